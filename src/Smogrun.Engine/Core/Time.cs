@@ -19,7 +19,11 @@ public static class Time
 
     public static float unscaledDeltaTime { get; internal set; }
 
-    public static float time { get; internal set; }
+    /// <summary>Scaled game time in seconds since the process started.</summary>
+    public static float time => (float)timeAsDouble;
+
+    /// <summary>The same clock at full precision; delayed calls and waits compare against it.</summary>
+    public static double timeAsDouble { get; internal set; }
 
     public static float unscaledTime { get; internal set; }
 
@@ -40,7 +44,7 @@ public static class Time
     {
         deltaTime = 0f;
         unscaledDeltaTime = 0f;
-        time = 0f;
+        timeAsDouble = 0d;
         unscaledTime = 0f;
         fixedDeltaTime = 0.02f;
         frameCount = 0;

@@ -1,0 +1,72 @@
+using System;
+using System.Collections.Generic;
+
+namespace Smogrun.Engine;
+
+/// <summary>
+/// Base of everything that lives in a scene: entities and their components. Destruction is deferred
+/// to the end of the frame; after that the object reports <see cref="IsDestroyed"/> and
+/// <c>obj.Exists()</c> answers false, which is the one way game code asks whether something is still there.
+/// </summary>
+public abstract class EngineObject
+{
+    /// <summary>True once the object has been torn down at the end of a frame (or was never part of a live scene and was discarded).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True between a call to <see cref="Destroy(EngineObject?)"/> and the end of that frame.</summary>
+    public bool IsPendingDestroy { get; internal set; }
+
+    /// <summary>Copies a template (or any entity) into the active scene at the template's own stored pose.</summary>
+    public static Entity Instantiate(Entity template) =>
+        TemplateCopier.Copy(template, template.transform.localPosition, template.transform.localRotation, null);
+
+    /// <summary>Copies a template into the active scene at a world position and rotation.</summary>
+    public static Entity Instantiate(Entity template, Vector3 position, Quaternion rotation) =>
+        TemplateCopier.Copy(template, position, rotation, null);
+
+    /// <summary>Copies a template under <paramref name="parent"/>; position and rotation are world values.</summary>
+    public static Entity Instantiate(Entity template, Vector3 position, Quaternion rotation, Transform? parent) =>
+        TemplateCopier.Copy(template, position, rotation, parent);
+
+    /// <summary>Copies a template under <paramref name="parent"/>, keeping the template's pose relative to it.</summary>
+    public static Entity Instantiate(Entity template, Transform parent) =>
+        TemplateCopier.CopyLocal(template, parent);
+
+    /// <summary>Destroys an entity with all its children, or a single component, at the end of the frame.</summary>
+    public static void Destroy(EngineObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.IsPendingDestroy) return;
+        GameLoop.Require().Lifecycle.QueueDestroy(obj);
+    }
+
+    /// <summary>Keeps a root entity (and so its children) alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(Entity entity)
+    {
+        var root = entity.transform.root.entity;
+        root.persistent = true;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on an active entity, or null.</summary>
+    public static T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var e in GameLoop.Require().Lifecycle.Entities)
+        {
+            if (!e.activeInHierarchy || e.IsPendingDestroy) continue;
+            var c = e.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> on active entities, in creation order.</summary>
+    public static List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var e in GameLoop.Require().Lifecycle.Entities)
+        {
+            if (!e.activeInHierarchy || e.IsPendingDestroy) continue;
+            e.GetComponents(list, append: true);
+        }
+        return list;
+    }
+}

@@ -1,0 +1,182 @@
+using System;
+using System.Collections.Generic;
+
+namespace Smogrun.Engine;
+
+/// <summary>
+/// Runs the engine, with or without a window. Each <see cref="Frame"/> does, in order:
+/// starts of newly enabled components; physics steps at a fixed 0.02 s of scaled time (each: every
+/// fixed update, the systems' physics step, which also delivers trigger and collision callbacks);
+/// per-frame updates; late updates; systems' frame work; timed routines; delayed calls; deferred
+/// destruction; a requested scene load; the settings store's flush. One loop is current at a time and
+/// making a new one resets the engine's clocks, scenes and random sequence.
+/// </summary>
+public sealed class GameLoop : IDisposable
+{
+    private readonly List<EngineSystem> systems = new();
+    private double fixedAccumulator;
+    private bool disposed;
+
+    public GameLoop(GameLoopOptions? options = null)
+    {
+        options ??= new GameLoopOptions();
+        Current?.Dispose();
+        Time.Reset();
+        Application.Reset();
+        Random.InitState(options.Seed ?? Environment.TickCount);
+        Log.WriteToConsole = options.LogToConsole;
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler();
+        Invokes = new InvokeScheduler();
+        Scenes = new SceneRegistry();
+        DataDirectory = options.DataDirectory;
+        if (DataDirectory is null)
+        {
+            Settings = new SettingsStore();
+        }
+        else if (Smogrun.Engine.DataDirectory.TryPrepare(DataDirectory, out var error))
+        {
+            Log.OpenFile(DataDirectory);
+            Settings = new SettingsStore(DataDirectory);
+        }
+        else
+        {
+            Log.Warning($"The data folder {DataDirectory} can't be used ({error}); progress will not be kept this time.");
+            Settings = new SettingsStore();
+        }
+        Current = this;
+    }
+
+    /// <summary>The running loop, or null.</summary>
+    public static GameLoop? Current { get; private set; }
+
+    internal static GameLoop Require() =>
+        Current ?? throw new InvalidOperationException("No game loop is running: create a GameLoop first.");
+
+    public string? DataDirectory { get; }
+
+    public SettingsStore Settings { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal InvokeScheduler Invokes { get; }
+
+    internal SceneRegistry Scenes { get; }
+
+    /// <summary>Live entities, templates excluded.</summary>
+    public int EntityCount => Lifecycle.EntityCount;
+
+    public int RunningRoutines => Routines.Count;
+
+    public int PendingInvokes => Invokes.Count;
+
+    public bool QuitRequested => Application.isQuitting;
+
+    /// <summary>Raised after a scene has been built.</summary>
+    public event Action<Scene>? SceneLoaded
+    {
+        add => Scenes.Loaded += value;
+        remove => Scenes.Loaded -= value;
+    }
+
+    public void AddSystem(EngineSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T t) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Registers the builder of scene <paramref name="buildIndex"/>: it creates the scene's entities.</summary>
+    public void RegisterScene(int buildIndex, string name, Action build) => Scenes.Register(buildIndex, name, build);
+
+    /// <summary>Builds a scene at once (used to start the game); later changes go through <see cref="SceneManager.LoadScene"/>.</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        if (!Scenes.Has(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No such scene has been registered.");
+        Lifecycle.DestroyScene();
+        Routines.ClearDestroyed();
+        Scenes.Build(buildIndex, Lifecycle);
+    }
+
+    /// <summary>Advances one frame that took <paramref name="unscaledDelta"/> seconds of real time.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        if (disposed) throw new ObjectDisposedException(nameof(GameLoop));
+        var real = Math.Clamp(float.IsFinite(unscaledDelta) ? unscaledDelta : 0f, 0f, Time.maximumDeltaTime);
+        Time.unscaledDeltaTime = real;
+        Time.unscaledTime += real;
+        var scaled = real * Time.timeScale;
+        Time.frameCount++;
+
+        Lifecycle.RunStarts();
+
+        fixedAccumulator += scaled;
+        var fixedStep = Math.Max(Time.fixedDeltaTime, 0.001f);
+        var steps = 0;
+        var frameStart = Time.timeAsDouble;
+        while (fixedAccumulator + 1e-7 >= fixedStep)
+        {
+            if (steps == Time.maximumFixedStepsPerFrame)
+            {
+                fixedAccumulator = 0;
+                break;
+            }
+            fixedAccumulator -= fixedStep;
+            steps++;
+            Time.inFixedTimeStep = true;
+            Time.deltaTime = fixedStep;
+            Time.timeAsDouble = frameStart + steps * (double)fixedStep;
+            Lifecycle.RunFixedUpdates();
+            foreach (var s in systems) s.FixedStep();
+            Time.inFixedTimeStep = false;
+            Lifecycle.RunStarts();
+        }
+
+        Time.timeAsDouble = frameStart + scaled;
+        Time.deltaTime = scaled;
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Lifecycle.RunLateUpdates();
+        foreach (var s in systems) s.FrameUpdate();
+        Routines.Tick();
+        Invokes.Tick();
+        Lifecycle.FlushDestroyed();
+        if (Scenes.TakeRequest(out var index))
+        {
+            Lifecycle.DestroyScene();
+            Routines.ClearDestroyed();
+            Scenes.Build(index, Lifecycle);
+        }
+        Settings.Save();
+        foreach (var s in systems) s.EndOfFrame();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameTime"/> seconds each.</summary>
+    public void RunFrames(int frames, float frameTime = 1f / 60f)
+    {
+        for (var i = 0; i < frames && !Application.isQuitting; i++) Frame(frameTime);
+    }
+
+    /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds, float frameTime = 1f / 60f) =>
+        RunFrames((int)Math.Ceiling(seconds / frameTime - 1e-6), frameTime);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Settings.Save();
+        foreach (var s in systems) s.Shutdown();
+        Lifecycle.DestroyAll();
+        Routines.Clear();
+        Invokes.Clear();
+        if (Current == this) Current = null;
+        Log.CloseFile();
+    }
+}

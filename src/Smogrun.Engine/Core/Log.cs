@@ -1,0 +1,91 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Text;
+
+namespace Smogrun.Engine;
+
+/// <summary>
+/// The game's log: info, warnings and errors, to the console and to "smogrun.log" in the data folder.
+/// Safe to call from any thread (the audio thread logs device trouble).
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<LogCapture> Captures = new();
+    private static StreamWriter? file;
+
+    /// <summary>Console output can be silenced (tests, benchmarks); the file and captures still see every line.</summary>
+    public static bool WriteToConsole { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static LogCapture Capture()
+    {
+        var c = new LogCapture();
+        lock (Gate) Captures.Add(c);
+        return c;
+    }
+
+    internal static void RemoveCapture(LogCapture c)
+    {
+        lock (Gate) Captures.Remove(c);
+    }
+
+    /// <summary>Starts appending to "smogrun.log" in <paramref name="dataDirectory"/>; a folder that can't be written leaves the console only.</summary>
+    public static void OpenFile(string dataDirectory)
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                var path = Path.Combine(dataDirectory, "smogrun.log");
+                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                Console.Error.WriteLine($"warning: the log file can't be opened in {dataDirectory}: {ex.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        file?.Dispose();
+        file = null;
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        var line = new LogLine(level, message);
+        lock (Gate)
+        {
+            foreach (var c in Captures) c.Add(line);
+            if (WriteToConsole)
+            {
+                if (level == LogLevel.Info) Console.Out.WriteLine(line.ToString());
+                else Console.Error.WriteLine(line.ToString());
+            }
+            try
+            {
+                file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+            }
+            catch (IOException)
+            {
+                file = null;
+            }
+        }
+    }
+}

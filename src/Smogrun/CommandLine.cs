@@ -1,0 +1,105 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+
+namespace Smogrun.Desktop;
+
+/// <summary>The executable's flags, parsed strictly: an unknown flag or a bad value is an error with a clear message.</summary>
+public sealed class CommandLine
+{
+    public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+
+    public const string Usage =
+        """
+        Usage: Smogrun [options]
+
+          --help                 show this help and exit
+          --version              show the version and exit
+          --data-dir DIR         keep settings and the log in DIR
+                                 (default: $SMOGRUN_DATA_DIR, else $XDG_DATA_HOME/smogrun,
+                                 else ~/.local/share/smogrun)
+          --seed N               seed the random numbers: one seed gives one road
+          --headless             run the game loop without a window
+          --frames N             stop after N frames (with --headless: required)
+        """;
+
+    public static bool TryParse(string[] args, out CommandLine result, out string error)
+    {
+        result = new CommandLine();
+        error = "";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            if (!seen.Add(a) && a.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"{a} is given twice.";
+                return false;
+            }
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    result.Help = true;
+                    break;
+                case "--version":
+                    result.Version = true;
+                    break;
+                case "--headless":
+                    result.Headless = true;
+                    break;
+                case "--frames":
+                    if (!TakeInt(args, ref i, a, 1, int.MaxValue, out var frames, out error)) return false;
+                    result.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!TakeInt(args, ref i, a, int.MinValue, int.MaxValue, out var seed, out error)) return false;
+                    result.Seed = seed;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, a, out var dir, out error)) return false;
+                    result.DataDir = dir;
+                    break;
+                default:
+                    error = $"Unknown option {a}. Try --help.";
+                    return false;
+            }
+        }
+        if (result.Headless && result.Frames is null)
+        {
+            error = "--headless needs --frames N (how many frames to run).";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TakeValue(string[] args, ref int i, string flag, out string value, out string error)
+    {
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{flag} needs a value.";
+            return false;
+        }
+        value = args[++i];
+        error = "";
+        return true;
+    }
+
+    private static bool TakeInt(string[] args, ref int i, string flag, int min, int max, out int value, out string error)
+    {
+        value = 0;
+        if (!TakeValue(args, ref i, flag, out var text, out error)) return false;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+        {
+            error = min == 1 ? $"{flag} needs a whole number of at least 1, not \"{text}\"." : $"{flag} needs a whole number, not \"{text}\".";
+            return false;
+        }
+        return true;
+    }
+}
