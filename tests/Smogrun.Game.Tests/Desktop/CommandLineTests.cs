@@ -1,0 +1,32 @@
+using Smogrun.Desktop;
+using Xunit;
+
+namespace Smogrun.Game.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option --bogus")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "at least 1")]
+    [InlineData(new[] { "--frames", "ten" }, "at least 1")]
+    [InlineData(new[] { "--seed", "1.5" }, "whole number")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames")]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "given twice")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
+    public void BadArgumentsGiveAClearMessage(string[] args, string expected)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void GoodArgumentsAreRead()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--headless", "--frames", "30", "--seed", "-4", "--data-dir", "/tmp/x" }, out var o, out _));
+        Assert.True(o.Headless);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(-4, o.Seed);
+        Assert.Equal("/tmp/x", o.DataDir);
+    }
+}
