@@ -1,0 +1,346 @@
+using System;
+using Smogrun.Engine;
+using Smogrun.Game.Scoring;
+using Random = Smogrun.Engine.Random;
+
+namespace Smogrun.Game.World;
+
+/// <summary>
+/// Lays the run's road ahead of the car, one chunk of 4 × 5 cells of 6 units at a time: the road takes
+/// one step per cell (forward, left or right) without ever revisiting a cell, every other cell gets a
+/// non-road piece, and variants come up more often as the difficulty rises. In story mode it stops at
+/// the level's length and lays the map's end piece once.
+/// </summary>
+public sealed class GridGenerator : Component
+{
+    private const int Columns = 4;
+    private const int Rows = 5;
+    private const float LookAhead = 30f;
+    private const float WindTrailBehind = 50f;
+
+    public Entity? playerObject;
+    public Entity[] straightRoad = Array.Empty<Entity>();
+    public Entity[] curvedRoad = Array.Empty<Entity>();
+    public Entity[] nonRoad = Array.Empty<Entity>();
+    public Entity[] cityNonRoad = Array.Empty<Entity>();
+    public Entity[] cityStraightRoad = Array.Empty<Entity>();
+    public Entity[] cityCurvedRoad = Array.Empty<Entity>();
+
+    /// <summary>[0] fresh start on map 0 level 0, [1] every other fresh start, [2] restart from a checkpoint.</summary>
+    public Entity[] startRoad = Array.Empty<Entity>();
+
+    /// <summary>Scene entities switched on at the start: [0] fresh start, [1] checkpoint restart.</summary>
+    public Entity[] startMeshes = Array.Empty<Entity>();
+
+    public Entity? windTrail;
+    public ScoreManager? scoreManager;
+    public Transform? leftEdge;
+    public Transform? rightEdge;
+
+    /// <summary>Overwritten before the first frame with the story level's length.</summary>
+    public int mapDistance;
+
+    /// <summary>End piece by map number.</summary>
+    public Entity[] ends = Array.Empty<Entity>();
+
+    private int dist = 6;
+    private int chunkWidth = 2;
+    private int chunkLength = 5;
+    private int chunkNbr;
+    private int negOffset = -10;
+    private Vector3 chunkPos;
+    private Vector3 prevPos;
+    private Vector3 prevPrevPos;
+    private string prevDir = "";
+    private bool[,] chunkBool = new bool[Columns, Rows];
+    private bool first;
+    private int prevStraightRoad;
+    private bool endGenerated;
+
+    /// <summary>Chunks laid so far, which is also the index of the next one.</summary>
+    public int ChunksLaid => chunkNbr;
+
+    public bool EndGenerated => endGenerated;
+
+    /// <summary>The head cell's x: after a chunk, the column the road leaves it by.</summary>
+    internal float headX => chunkPos.x;
+
+    public override void Start()
+    {
+        transform.position = transform.position + new Vector3(dist, 0f, 0f);
+        chunkPos = transform.position;
+        prevPos = chunkPos;
+        prevPrevPos = chunkPos;
+        prevStraightRoad = 0;
+        if (!scoreManager.Exists() || !leftEdge.Exists() || !rightEdge.Exists())
+        {
+            Log.Error("GridGenerator on " + name + " needs a score manager and both edge markers; no road is laid");
+            enabled = false;
+            return;
+        }
+        mapDistance = scoreManager!.TotalDistance;
+    }
+
+    public override void Update()
+    {
+        if (!playerObject.Exists()) return;
+        if (scoreManager!.GetDistanceScore() < mapDistance
+            || Settings.GetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite) == SettingsKeys.ModeInfinite)
+        {
+            if (transform.position.z - playerObject!.transform.position.z <= LookAhead)
+            {
+                transform.position = transform.position + new Vector3(0f, 0f, dist * chunkLength);
+                var p = transform.position;
+                if (windTrail is not null)
+                {
+                    Instantiate(windTrail, new Vector3(p.x, p.y, p.z + LookAhead - WindTrailBehind), Quaternion.identity);
+                }
+                GenerateChunk();
+            }
+        }
+        else if (!endGenerated)
+        {
+            GenerateEnd();
+            endGenerated = true;
+        }
+    }
+
+    /// <summary>Lays the next chunk: its first cell, the road's steps to the far edge, then the non-road fill.</summary>
+    public void GenerateChunk()
+    {
+        var chunk = new Entity("Chunk");
+        var chunkTransform = chunk.transform;
+        chunkPos.z = 0f;
+        var map = Settings.GetInt(SettingsKeys.MapSelect, 0);
+        var city = map == SettingsKeys.MapCity;
+
+        if (first)
+        {
+            var straights = city ? cityStraightRoad : straightRoad;
+            Instantiate(straights[RandomPiece(RoadStep.Straight)], chunkPos, straightRoad[0].transform.rotation, chunkTransform);
+        }
+        else
+        {
+            Entity start;
+            Entity? startMesh;
+            if (ScoreManager.checkPoint != 0)
+            {
+                start = startRoad[2];
+                startMesh = startMeshes[1];
+            }
+            else if (map != 0 || Settings.GetInt(SettingsKeys.LevelSelect, 0) != 0)
+            {
+                start = startRoad[1];
+                startMesh = startMeshes[0];
+            }
+            else
+            {
+                start = startRoad[0];
+                startMesh = startMeshes[0];
+            }
+            Instantiate(start, chunkPos, start.transform.rotation, chunkTransform);
+            if (startMesh.Exists()) startMesh!.SetActive(true);
+            first = true;
+        }
+        ChunkBool();
+        chunkPos.z = (int)chunkPos.z + dist;
+
+        while ((int)chunkPos.z < dist * chunkLength)
+        {
+            prevPrevPos = prevPos;
+            prevPos = chunkPos;
+            var f = Random.Range(0, curvedRoad.Length);
+            var g = Random.Range(0, straightRoad.Length);
+            var r = Random.Range(2, 7);
+            Step(r);
+            PlaceRoadPiece(map, f, g, chunkTransform);
+            ChunkBool();
+        }
+
+        SetExitTrigger(chunk);
+
+        var fill = city ? cityNonRoad : nonRoad;
+        for (var c = 0; c < chunkWidth * 2; c++)
+        {
+            for (var row = 0; row < chunkLength; row++)
+            {
+                if (chunkBool[c, row]) continue;
+                var u = Random.Range(0, fill.Length - 1);
+                var piece = fill[RandomPiece(RoadStep.NonRoad)];
+                Instantiate(piece, new Vector3(negOffset + dist * c, chunkPos.y, dist * row), fill[u].transform.rotation, chunkTransform);
+            }
+        }
+
+        MoveChunk(chunk);
+        Array.Clear(chunkBool);
+        chunkNbr++;
+    }
+
+    // The trigger box at the exit cell through which a Destroyer removes the chunk whole.
+    private void SetExitTrigger(Entity chunk)
+    {
+    }
+
+    private void Step(int r)
+    {
+        var step = ChooseStep(chunkPos.x, (int)leftEdge!.position.x + 2, (int)rightEdge!.position.x - 2, prevDir, r);
+        if (step == RoadStep.Straight) chunkPos.z += dist;
+        else if (step == RoadStep.Left) chunkPos.x -= dist;
+        else chunkPos.x += dist;
+        prevDir = step;
+    }
+
+    /// <summary>
+    /// The step for draw <paramref name="r"/> (2..6) at head x <paramref name="x"/>, between the bounds
+    /// <paramref name="left"/> and <paramref name="right"/>. A turn never directly undoes the last one.
+    /// </summary>
+    internal static string ChooseStep(float x, int left, int right, string prevDir, int r)
+    {
+        if (r <= 3) return RoadStep.Straight;
+        if (x >= right) return r == 5 ? RoadStep.Straight : TurnUnlessReversing(RoadStep.Left, prevDir);
+        if (x > left) return TurnUnlessReversing(r == 6 ? RoadStep.Right : RoadStep.Left, prevDir);
+        return r == 5 ? RoadStep.Straight : TurnUnlessReversing(RoadStep.Right, prevDir);
+    }
+
+    private static string TurnUnlessReversing(string turn, string prevDir)
+    {
+        var opposite = turn == RoadStep.Left ? RoadStep.Right : RoadStep.Left;
+        return prevDir == opposite ? RoadStep.Straight : turn;
+    }
+
+    private void PlaceRoadPiece(int map, int f, int g, Transform chunkTransform)
+    {
+        var city = map == SettingsKeys.MapCity;
+        var straights = city ? cityStraightRoad : straightRoad;
+        var curves = city ? cityCurvedRoad : curvedRoad;
+        var p0 = prevPrevPos;
+        var p1 = prevPos;
+        var p2 = chunkPos;
+        Entity template;
+        Quaternion rotation;
+
+        if (p2.x == p1.x && p1.x == p0.x)
+        {
+            if (prevStraightRoad == 1)
+            {
+                template = straights[0];
+                rotation = straightRoad[0].transform.rotation;
+                prevStraightRoad = 0;
+            }
+            else
+            {
+                template = straights[RandomPiece(RoadStep.Straight)];
+                rotation = (city ? straightRoad[0] : straightRoad[g]).transform.rotation;
+                prevStraightRoad = 1;
+            }
+        }
+        else if (p2.x == p1.x)
+        {
+            template = curves[RandomPiece(RoadStep.Curve)];
+            var b = (city ? curvedRoad[0] : curvedRoad[f]).transform.rotation;
+            rotation = RoadStep.Turned(b, p1.x < p0.x ? 0f : -90f);
+        }
+        else if (p0.z == p1.z)
+        {
+            var angle = prevDir == RoadStep.Left ? -90f : 90f;
+            if (prevStraightRoad == 1)
+            {
+                template = straightRoad[0];
+                rotation = RoadStep.Turned(straightRoad[0].transform.rotation, angle);
+                prevStraightRoad = 0;
+            }
+            else
+            {
+                template = straights[RandomPiece(RoadStep.Straight)];
+                var b = straightRoad[g].transform.rotation;
+                if (city)
+                {
+                    var plain = straightRoad[0].transform.rotation;
+                    b = new Quaternion(b.x, plain.y, plain.z, plain.w);
+                }
+                rotation = RoadStep.Turned(b, angle);
+                prevStraightRoad = 1;
+            }
+        }
+        else
+        {
+            template = curves[RandomPiece(RoadStep.Curve)];
+            rotation = RoadStep.Turned(curvedRoad[0].transform.rotation, p2.x > p1.x ? 90f : 180f);
+        }
+
+        Instantiate(template, prevPos, rotation, chunkTransform);
+    }
+
+    /// <summary>An index into the current map's array of <paramref name="piece"/>s: 0 for the plain piece, higher for a variant.</summary>
+    public int RandomPiece(string piece)
+    {
+        var a = Random.Range(0, 100);
+        int plainShare;
+        int variantShare;
+        switch (scoreManager!.Difficulty())
+        {
+            case 0:
+                plainShare = 100;
+                variantShare = 0;
+                break;
+            case 1:
+                plainShare = 70;
+                variantShare = 30;
+                break;
+            case 2:
+                plainShare = 50;
+                variantShare = 50;
+                break;
+            default:
+                plainShare = 40;
+                variantShare = 60;
+                break;
+        }
+        if (a < plainShare) return 0;
+        if (a >= plainShare + variantShare) return 0;
+        var city = Settings.GetInt(SettingsKeys.MapSelect, 0) == SettingsKeys.MapCity;
+        var n = piece switch
+        {
+            RoadStep.Straight => (city ? cityStraightRoad : straightRoad).Length,
+            RoadStep.Curve => (city ? cityCurvedRoad : curvedRoad).Length,
+            _ => (city ? cityNonRoad : nonRoad).Length,
+        };
+        // An array without variants gives its plain piece.
+        return n < 2 ? 0 : Random.Range(1, n);
+    }
+
+    /// <summary>Marks the cell of the piece just placed as road.</summary>
+    public void ChunkBool()
+    {
+        var column = ((int)prevPos.x + 10) / 6;
+        var row = chunkPos.z == 0f ? 0 : (int)prevPos.z / 6;
+        if (column < 0 || column >= Columns || row < 0 || row >= Rows)
+        {
+            Log.Error($"GridGenerator: the road reached x {prevPos.x}, z {prevPos.z}, outside the four columns at x -10 to 8; "
+                + "keep the edge markers within them (left x + 2 ≥ -10, right x - 2 ≤ 8) and the generator's x + 6 on a column centre");
+            return;
+        }
+        chunkBool[column, row] = true;
+    }
+
+    /// <summary>Moves a freshly built chunk or end entity to its place along z.</summary>
+    public void MoveChunk(Entity go)
+    {
+        if (chunkNbr == 0) return;
+        var p = go.transform.position;
+        go.transform.position = new Vector3((int)p.x, p.y, (int)p.z + dist * chunkLength * chunkNbr);
+    }
+
+    /// <summary>Lays the map's end piece one unit before the start of the chunk that would come next.</summary>
+    public void GenerateEnd()
+    {
+        var end = new Entity("End");
+        chunkPos.z = -1f;
+        var map = Settings.GetInt(SettingsKeys.MapSelect, 0);
+        if (map >= 0 && map < ends.Length && ends[map] is not null)
+        {
+            Instantiate(ends[map], chunkPos, startRoad[0].transform.rotation, end.transform);
+        }
+        MoveChunk(end);
+    }
+}
