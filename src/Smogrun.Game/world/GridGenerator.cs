@@ -157,8 +157,6 @@ public sealed class GridGenerator : Component
             ChunkBool();
         }
 
-        SetExitTrigger(chunk);
-
         var fill = city ? cityNonRoad : nonRoad;
         for (var c = 0; c < chunkWidth * 2; c++)
         {
@@ -174,11 +172,6 @@ public sealed class GridGenerator : Component
         MoveChunk(chunk);
         Array.Clear(chunkBool);
         chunkNbr++;
-    }
-
-    // The trigger box at the exit cell through which a Destroyer removes the chunk whole.
-    private void SetExitTrigger(Entity chunk)
-    {
     }
 
     private void Step(int r)
