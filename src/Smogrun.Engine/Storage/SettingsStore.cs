@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Globalization;
 using System.IO;
 using System.Text;
 using System.Text.Json;
@@ -86,25 +85,9 @@ public sealed class SettingsStore
             dirty = false;
             return true;
         }
-        var tmp = path + ".tmp";
-        var bak = path + ".bak";
         try
         {
-            var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            if (File.Exists(path))
-            {
-                // The backup is a durable copy made before the swap, so one good file exists at every instant.
-                var bakTmp = bak + ".tmp";
-                File.Copy(path, bakTmp, overwrite: true);
-                using (var b = new FileStream(bakTmp, FileMode.Open, FileAccess.ReadWrite)) b.Flush(flushToDisk: true);
-                File.Move(bakTmp, bak, overwrite: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, Serialize());
             dirty = false;
             return true;
         }
@@ -144,29 +127,9 @@ public sealed class SettingsStore
     private void Load()
     {
         if (path is null) return;
-        var tmp = path + ".tmp";
-        if (File.Exists(tmp)) TryDelete(tmp);
-        var bak = path + ".bak";
-        if (File.Exists(path))
-        {
-            if (TryRead(path, out var fromMain))
-            {
-                Replace(fromMain);
-                return;
-            }
-            MoveAside(path);
-        }
-        if (File.Exists(bak))
-        {
-            if (TryRead(bak, out var fromBackup))
-            {
-                Log.Warning($"The settings were restored from the backup {bak}.");
-                Replace(fromBackup);
-                dirty = true;
-                return;
-            }
-            MoveAside(bak);
-        }
+        if (!AtomicFile.TryRead<Dictionary<string, object>>(path, TryParse, out var loaded, out var fromBackup)) return;
+        Replace(loaded);
+        if (fromBackup) dirty = true;
     }
 
     private void Replace(Dictionary<string, object> loaded)
@@ -175,12 +138,11 @@ public sealed class SettingsStore
         foreach (var kv in loaded) values[kv.Key] = kv.Value;
     }
 
-    private static bool TryRead(string file, out Dictionary<string, object> result)
+    private static bool TryParse(byte[] bytes, string file, out Dictionary<string, object> result)
     {
         result = new Dictionary<string, object>(StringComparer.Ordinal);
         try
         {
-            var bytes = File.ReadAllBytes(file);
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -200,37 +162,10 @@ public sealed class SettingsStore
             }
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or DecoderFallbackException)
+        catch (Exception ex) when (ex is JsonException or DecoderFallbackException)
         {
             Log.Warning($"The settings file {file} can't be read ({ex.Message}).");
             return false;
-        }
-    }
-
-    private static void MoveAside(string file)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var aside = $"{file}.corrupt-{stamp}";
-        try
-        {
-            File.Move(file, aside, overwrite: false);
-            Log.Warning($"The unreadable settings file was moved to {aside}.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The unreadable settings file {file} could not be moved aside: {ex.Message}");
-        }
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"A leftover temporary file {file} could not be removed: {ex.Message}");
         }
     }
 }
