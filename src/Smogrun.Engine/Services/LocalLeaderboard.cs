@@ -1,0 +1,147 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Text;
+using System.Text.Json;
+
+namespace Smogrun.Engine.Services;
+
+/// <summary>
+/// The scores posted from this machine, kept in "leaderboard.json" in the data folder with the same
+/// crash safety as the settings store. Only the best <see cref="MaxEntries"/> of each leaderboard are
+/// kept, so the file stays small however long the game is played. Without a data folder it lives in memory.
+/// </summary>
+public sealed class LocalLeaderboard
+{
+    public const string FileName = "leaderboard.json";
+    public const int MaxEntries = 100;
+
+    private readonly List<LeaderboardEntry> entries = new();
+    private readonly string? path;
+
+    public LocalLeaderboard(string? dataDirectory)
+    {
+        if (dataDirectory is null) return;
+        path = Path.Combine(dataDirectory, FileName);
+        if (AtomicFile.TryRead<List<LeaderboardEntry>>(path, TryParse, out var loaded, out var fromBackup))
+        {
+            entries.AddRange(loaded);
+            if (fromBackup) TrySave(out _);
+        }
+    }
+
+    public string? filePath => path;
+
+    /// <summary>Adds a score and saves; false (with a message) when the disk refused, in which case the score is not kept.</summary>
+    public bool Add(LeaderboardEntry entry, out string error)
+    {
+        entries.Add(entry);
+        SortAndTrim(entry.leaderboardId);
+        if (TrySave(out error)) return true;
+        entries.Remove(entry);
+        return false;
+    }
+
+    /// <summary>The best scores of one leaderboard, best first; equal scores by the earlier post.</summary>
+    public List<LeaderboardEntry> Top(string leaderboardId, int count)
+    {
+        var result = new List<LeaderboardEntry>();
+        foreach (var e in entries)
+        {
+            if (e.leaderboardId == leaderboardId) result.Add(e);
+        }
+        result.Sort(Compare);
+        if (result.Count > count) result.RemoveRange(count, result.Count - count);
+        return result;
+    }
+
+    private static int Compare(LeaderboardEntry a, LeaderboardEntry b)
+    {
+        var c = b.score.CompareTo(a.score);
+        return c != 0 ? c : a.postedUtc.CompareTo(b.postedUtc);
+    }
+
+    private void SortAndTrim(string leaderboardId)
+    {
+        var board = Top(leaderboardId, int.MaxValue);
+        for (var i = MaxEntries; i < board.Count; i++) entries.Remove(board[i]);
+    }
+
+    private bool TrySave(out string error)
+    {
+        error = "";
+        if (path is null) return true;
+        try
+        {
+            AtomicFile.Write(path, Serialize());
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = ex.Message;
+            Log.Error($"The leaderboard could not be saved to {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartArray("scores");
+            foreach (var e in entries)
+            {
+                w.WriteStartObject();
+                w.WriteString("leaderboard", e.leaderboardId);
+                w.WriteString("player", e.playerName);
+                w.WriteNumber("score", e.score);
+                w.WriteString("posted", e.postedUtc.ToString("o", CultureInfo.InvariantCulture));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        ms.WriteByte((byte)'\n');
+        return ms.ToArray();
+    }
+
+    private static bool TryParse(byte[] bytes, string file, out List<LeaderboardEntry> result)
+    {
+        result = new List<LeaderboardEntry>();
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scores", out var scores)
+                || scores.ValueKind != JsonValueKind.Array)
+            {
+                Log.Warning($"The leaderboard file {file} has no list of scores.");
+                return false;
+            }
+            foreach (var s in scores.EnumerateArray())
+            {
+                if (s.ValueKind == JsonValueKind.Object
+                    && s.TryGetProperty("leaderboard", out var board) && board.ValueKind == JsonValueKind.String
+                    && s.TryGetProperty("player", out var player) && player.ValueKind == JsonValueKind.String
+                    && s.TryGetProperty("score", out var score) && score.TryGetInt64(out var value)
+                    && s.TryGetProperty("posted", out var posted) && posted.ValueKind == JsonValueKind.String
+                    && DateTime.TryParse(posted.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when))
+                {
+                    result.Add(new LeaderboardEntry(board.GetString()!, player.GetString()!, value, when.ToUniversalTime()));
+                }
+                else
+                {
+                    Log.Warning($"A score in the leaderboard file {file} is incomplete and was skipped.");
+                }
+            }
+            return true;
+        }
+        catch (Exception ex) when (ex is JsonException or DecoderFallbackException or InvalidOperationException)
+        {
+            Log.Warning($"The leaderboard file {file} can't be read ({ex.Message}).");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System;
+
+namespace Smogrun.Engine.Services;
+
+/// <summary>
+/// The mobile-advert network's client. It has to be initialised with the app's identifier before adverts
+/// are loaded; loads made before that fail with a message.
+/// </summary>
+public static class MobileAds
+{
+    /// <summary>The identifier the client was initialised with in this loop, or null.</summary>
+    public static string? appId => hub.mobileAppId;
+
+    private static ServiceHub hub => ServiceHub.Current;
+
+    public static void Initialize(string appId)
+    {
+        if (!AdIds.IsAppId(appId))
+        {
+            Log.Warning($"Mobile adverts: \"{appId}\" is not an app identifier of the form ca-app-pub-<16 digits>~<10 digits>; adverts will not load.");
+            return;
+        }
+        hub.mobileAppId = appId;
+        Log.Info($"Mobile adverts initialised for {appId}" + (hub.options.noAds ? " (adverts switched off)" : ""));
+    }
+
+    internal static string? CheckReady(string adUnitId)
+    {
+        if (hub.mobileAppId is null) return "The advert client has not been initialised.";
+        if (!AdIds.IsAdUnitId(adUnitId)) return $"\"{adUnitId}\" is not an ad unit identifier.";
+        return null;
+    }
+
+    internal static bool Fill(out string error)
+    {
+        if (hub.options.offline)
+        {
+            error = "Network error.";
+            return false;
+        }
+        if (!hub.DrawFill())
+        {
+            error = "No fill.";
+            return false;
+        }
+        error = "";
+        return true;
+    }
+
+    internal static float LoadDelay => hub.options.noAds ? 0f : MathF.Max(0f, hub.options.loadDelaySeconds);
+}

@@ -1,0 +1,76 @@
+using System;
+
+namespace Smogrun.Engine.Services;
+
+/// <summary>
+/// What the three kinds of mobile advert share: an ad unit, one load at a time answered after the load
+/// delay, and the events every kind raises. Events arrive on the main thread during a frame.
+/// </summary>
+public abstract class MobileAdvert
+{
+    private int loadGeneration;
+
+    protected MobileAdvert(string adUnitId) => this.adUnitId = adUnitId;
+
+    public string adUnitId { get; }
+
+    public event EventHandler<EventArgs>? OnAdLoaded;
+
+    public event EventHandler<AdFailedEventArgs>? OnAdFailedToLoad;
+
+    public event EventHandler<EventArgs>? OnAdOpening;
+
+    public event EventHandler<EventArgs>? OnAdClosed;
+
+    protected bool loaded { get; private set; }
+
+    protected bool destroyed { get; private set; }
+
+    protected static ServiceHub hub => ServiceHub.Current;
+
+    /// <summary>Starts a load; a load already under way is superseded.</summary>
+    public void LoadAd(AdRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (destroyed) return;
+        loaded = false;
+        var generation = ++loadGeneration;
+        var problem = MobileAds.CheckReady(adUnitId);
+        hub.After(MobileAds.LoadDelay, () =>
+        {
+            if (destroyed || generation != loadGeneration) return;
+            if (problem is not null)
+            {
+                RaiseFailedToLoad(problem);
+                return;
+            }
+            if (!hub.options.noAds && !MobileAds.Fill(out var error))
+            {
+                RaiseFailedToLoad(error);
+                return;
+            }
+            loaded = true;
+            OnLoaded();
+            OnAdLoaded?.Invoke(this, EventArgs.Empty);
+        });
+    }
+
+    protected virtual void OnLoaded()
+    {
+    }
+
+    protected void RaiseOpening() => OnAdOpening?.Invoke(this, EventArgs.Empty);
+
+    protected void RaiseClosed() => OnAdClosed?.Invoke(this, EventArgs.Empty);
+
+    /// <summary>A shown advert is used up; showing it again needs a new load.</summary>
+    protected void Consume() => loaded = false;
+
+    protected void MarkDestroyed()
+    {
+        destroyed = true;
+        loaded = false;
+    }
+
+    private void RaiseFailedToLoad(string message) => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(message));
+}

@@ -1,0 +1,27 @@
+using Smogrun.Engine;
+using Smogrun.Game.Scoring;
+
+namespace Smogrun.Game.Menus;
+
+/// <summary>
+/// Once-per-process start-up: the start logo is due again, sound and music are audible again, and the
+/// frame rate is capped. Static, so reloading the menu scene later in the same launch writes nothing.
+/// </summary>
+public sealed class AppStartup : Component
+{
+    private static bool startUp;
+
+    public override void Awake()
+    {
+        if (startUp) return;
+        Settings.SetString(SettingsKeys.Logo, SettingsKeys.LogoFirst);
+        Settings.SetString(SettingsKeys.Mute, SettingsKeys.On);
+        Settings.SetString(SettingsKeys.MuteMusic, SettingsKeys.On);
+        Application.targetFrameRate = 60;
+        Log.Info(Settings.GetInt(SettingsKeys.MapReached, 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        startUp = true;
+    }
+
+    /// <summary>Forgets that the start-up ran, as a new process would; for tests that play several launches.</summary>
+    internal static void ResetForNewProcess() => startUp = false;
+}
