@@ -29,6 +29,10 @@ public sealed class GameLoop : IDisposable
         Routines = new RoutineScheduler();
         Invokes = new InvokeScheduler();
         Scenes = new SceneRegistry();
+        AddSystem(new InputSystem());
+        AddSystem(new UiSystem());
+        AddSystem(new AnimationSystem());
+        AddSystem(new AudioMixer());
         DataDirectory = options.DataDirectory;
         if (DataDirectory is null)
         {

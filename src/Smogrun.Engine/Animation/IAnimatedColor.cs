@@ -1,0 +1,10 @@
+namespace Smogrun.Engine;
+
+/// <summary>
+/// A component whose colour an animator may key (widgets, renderers). The animator writes the colour,
+/// or only its alpha, of the first such component on the animated entity.
+/// </summary>
+public interface IAnimatedColor
+{
+    Color animatedColor { get; set; }
+}

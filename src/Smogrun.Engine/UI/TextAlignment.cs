@@ -1,0 +1,15 @@
+namespace Smogrun.Engine;
+
+/// <summary>Where a label's text sits inside its rectangle.</summary>
+public enum TextAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
