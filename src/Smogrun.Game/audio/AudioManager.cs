@@ -1,0 +1,172 @@
+using System;
+using Smogrun.Engine;
+using Smogrun.Game.Scoring;
+
+namespace Smogrun.Game.Audio;
+
+/// <summary>
+/// The one way the game makes sound: every sound of the list gets its own source on the manager's
+/// entity, and callers play, mute and tune sounds by name. One manager lives for the whole process and
+/// carries its sources (and whatever they are playing) across scene loads; a later copy removes itself.
+/// The group operations behind the sound and music switches also record the new state in the store.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    public const string MusicLoop1 = "musicLoop1";
+    public const string MusicLoop2 = "musicLoop2";
+    public const string Engine = "engine";
+    public const string WindSound = "windSound";
+
+    public Sound[] sounds = Array.Empty<Sound>();
+
+    /// <summary>The live manager; written and read only by the set-up.</summary>
+    public static AudioManager? instance;
+
+    private bool setUp;
+
+    // A manager placed in a scene with its list set up before anything asks for a sound; one made by
+    // AddAudioManager gets its list just after it is added, so its set-up waits for its first frame.
+    public override void Awake()
+    {
+        if (sounds.Length > 0) SetUp();
+    }
+
+    public override void Start()
+    {
+        if (!setUp) SetUp();
+    }
+
+    private void SetUp()
+    {
+        setUp = true;
+        if (instance.Exists() && instance != this)
+        {
+            Destroy(entity);
+            return;
+        }
+        instance = this;
+        foreach (var s in sounds)
+        {
+            var source = entity.AddComponent<AudioSource>();
+            s.source = source;
+            source.clip = s.clip;
+            source.volume = s.volume;
+            source.pitch = s.pitch;
+            source.loop = s.loop;
+        }
+        DontDestroyOnLoad(entity);
+    }
+
+    public void Play(string name, bool loop)
+    {
+        var source = Find(name);
+        if (source is null) return;
+        if (loop) source.loop = true;
+        source.Play();
+    }
+
+    public void PlayOneShot(string name)
+    {
+        var s = FindSound(name);
+        if (s?.source is not null) s.source.PlayOneShot(s.clip);
+    }
+
+    public void mute(string name)
+    {
+        var source = Find(name);
+        if (source is not null) source.mute = true;
+    }
+
+    public void UnMute(string name)
+    {
+        var source = Find(name);
+        if (source is not null) source.mute = false;
+    }
+
+    public void SetVolume(string name, float volume)
+    {
+        var source = Find(name);
+        if (source is not null) source.volume = volume;
+    }
+
+    public void SetPitch(string name, float pitch)
+    {
+        var source = Find(name);
+        if (source is not null) source.pitch = pitch;
+    }
+
+    /// <summary>Length in seconds of the clip on the named sound's source; 0 for a name not in the list.</summary>
+    public float AudioClipLength(string name)
+    {
+        var source = Find(name);
+        return source?.clip is null ? 0f : source.clip.length;
+    }
+
+    /// <summary>One of <paramref name="names"/>, each equally likely.</summary>
+    public string PickRandomSound(string[] names) => names[Smogrun.Engine.Random.Range(0, names.Length)];
+
+    public void muteAllSounds()
+    {
+        foreach (var s in sounds)
+        {
+            if (IsMusic(s.name)) continue;
+            if (s.source is not null) s.source.mute = true;
+            Settings.SetString(SettingsKeys.Mute, SettingsKeys.Off);
+        }
+    }
+
+    /// <summary>Unmutes every effect; from the pause menu the engine and the wind stay silent until the run resumes.</summary>
+    public void UnmuteAllSounds(bool paused)
+    {
+        foreach (var s in sounds)
+        {
+            if (IsMusic(s.name)) continue;
+            if (s.source is not null)
+            {
+                s.source.mute = false;
+                if (paused && (s.name == Engine || s.name == WindSound)) s.source.mute = true;
+            }
+            Settings.SetString(SettingsKeys.Mute, SettingsKeys.On);
+        }
+    }
+
+    public void MuteAllMusic()
+    {
+        foreach (var s in sounds)
+        {
+            if (!IsMusic(s.name)) continue;
+            if (s.source is not null) s.source.mute = true;
+            Settings.SetString(SettingsKeys.MuteMusic, SettingsKeys.Off);
+        }
+    }
+
+    /// <summary>Restarts and unmutes the run's music (<paramref name="lvl"/> 1) or the menu's (0); the other loop keeps its state.</summary>
+    public void UnmuteAllMusic(int lvl)
+    {
+        foreach (var s in sounds)
+        {
+            if (!IsMusic(s.name)) continue;
+            if (s.source is not null && ((lvl == 1 && s.name == MusicLoop1) || (lvl == 0 && s.name == MusicLoop2)))
+            {
+                s.source.Stop();
+                s.source.Play();
+                s.source.mute = false;
+            }
+            Settings.SetString(SettingsKeys.MuteMusic, SettingsKeys.On);
+        }
+    }
+
+    private static bool IsMusic(string name) => name == MusicLoop1 || name == MusicLoop2;
+
+    private AudioSource? Find(string name) => FindSound(name)?.source;
+
+    private Sound? FindSound(string name)
+    {
+        foreach (var s in sounds)
+        {
+            if (string.Equals(s.name, name, StringComparison.Ordinal)) return s;
+        }
+        Log.Warning("AudioSource not found" + name);
+        return null;
+    }
+}
