@@ -1,0 +1,92 @@
+using System;
+using System.Collections.Generic;
+using System.Threading;
+using System.Threading.Tasks;
+using Smogrun.Engine;
+
+namespace Smogrun.Game.Content.Sound;
+
+/// <summary>
+/// Every clip the game plays, synthesised in code on first use and kept for the life of the process. The
+/// clips are built in parallel, one per task, each from its own seed, so the result is identical on every
+/// start however the work is scheduled.
+/// </summary>
+public static class SoundLibrary
+{
+    private static readonly Lazy<Built> built = new(() => new Built(Synthesise()), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>One clip per name of <see cref="SoundNames.All"/>, in that order; built once, then shared.</summary>
+    public static IReadOnlyList<AudioClip> BuildAll() => built.Value.Clips;
+
+    /// <summary>The clip named <paramref name="name"/>.</summary>
+    /// <exception cref="KeyNotFoundException">No sound has that name.</exception>
+    public static AudioClip Get(string name)
+    {
+        if (TryGet(name, out var clip)) return clip;
+        throw new KeyNotFoundException(
+            $"There is no sound named \"{name}\"; the known names are: {string.Join(", ", SoundNames.All)}.");
+    }
+
+    public static bool TryGet(string? name, out AudioClip clip)
+    {
+        if (name is not null && built.Value.ByName.TryGetValue(name, out var found))
+        {
+            clip = found;
+            return true;
+        }
+        clip = null!;
+        return false;
+    }
+
+    /// <summary>Builds a fresh set without touching the cache.</summary>
+    internal static AudioClip[] Synthesise()
+    {
+        var recipes = Recipes();
+        var clips = new AudioClip[recipes.Length];
+        // Longest first, so the two music loops are not left running alone at the end.
+        Parallel.For(0, recipes.Length, i => clips[i] = recipes[i]());
+        return clips;
+    }
+
+    private static Func<AudioClip>[] Recipes() => new Func<AudioClip>[]
+    {
+        () => new AudioClip(SoundNames.MusicLoop1, RunMusic.Render(), RunMusic.SampleRate),
+        () => new AudioClip(SoundNames.MusicLoop2, MenuMusic.Render(), MenuMusic.SampleRate),
+        EngineLoop.Build,
+        WindLoop.Build,
+        InterfaceSounds.ButtonClick,
+        InterfaceSounds.StartGame,
+        InterfaceSounds.ExitGame,
+        InterfaceSounds.SwitchVechile,
+        PickupSounds.PersonSave,
+        PickupSounds.ScoreIncrease,
+        PickupSounds.Boost,
+        SoftImpacts.Cactus,
+        WoodImpacts.Knock,
+        WoodImpacts.Crate,
+        WoodImpacts.Crack,
+        WoodImpacts.Rattle,
+        CarImpacts.HeavyCrunch,
+        CarImpacts.Clang,
+        CarImpacts.GlassCrunch,
+        CarImpacts.Scrape,
+        SoftImpacts.WaterSplash,
+    };
+
+    private sealed class Built
+    {
+        public Built(AudioClip[] synthesised)
+        {
+            var byName = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+            foreach (var clip in synthesised) byName[clip.name] = clip;
+            var ordered = new AudioClip[SoundNames.All.Count];
+            for (var i = 0; i < ordered.Length; i++) ordered[i] = byName[SoundNames.All[i]];
+            Clips = Array.AsReadOnly(ordered);
+            ByName = byName;
+        }
+
+        public IReadOnlyList<AudioClip> Clips { get; }
+
+        public IReadOnlyDictionary<string, AudioClip> ByName { get; }
+    }
+}
