@@ -13,6 +13,13 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
+    public int? WindowWidth { get; private set; }
+    public int? WindowHeight { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public bool Demo { get; private set; }
+    public bool Bench { get; private set; }
+    public int? ScreenshotAfter { get; private set; }
+    public string? ScreenshotFile { get; private set; }
 
     public const string Usage =
         """
@@ -26,6 +33,12 @@ public sealed class CommandLine
           --seed N               seed the random numbers: one seed gives one road
           --headless             run the game loop without a window
           --frames N             stop after N frames (with --headless: required)
+          --windowed WxH         open a window of W by H pixels (default 1280x720)
+          --fullscreen           start in fullscreen (F11 toggles it while playing)
+          --screenshot-after N FILE
+                                 write a PNG of frame N to FILE, then quit
+          --demo                 show the drawing demo instead of the game
+          --bench                measure drawing speed and print the figures
         """;
 
     public static bool TryParse(string[] args, out CommandLine result, out string error)
@@ -65,6 +78,35 @@ public sealed class CommandLine
                     if (!TakeValue(args, ref i, a, out var dir, out error)) return false;
                     result.DataDir = dir;
                     break;
+                case "--windowed":
+                    if (!TakeValue(args, ref i, a, out var size, out error)) return false;
+                    if (!TryParseSize(size, out var w, out var h))
+                    {
+                        error = $"--windowed needs a size such as 1280x720 (each side 160 to 16384), not \"{size}\".";
+                        return false;
+                    }
+                    result.WindowWidth = w;
+                    result.WindowHeight = h;
+                    break;
+                case "--fullscreen":
+                    result.Fullscreen = true;
+                    break;
+                case "--demo":
+                    result.Demo = true;
+                    break;
+                case "--bench":
+                    result.Bench = true;
+                    break;
+                case "--screenshot-after":
+                    if (!TakeInt(args, ref i, a, 1, int.MaxValue, out var after, out error)) return false;
+                    if (!TakeValue(args, ref i, a, out var file, out error))
+                    {
+                        error = "--screenshot-after needs a frame count and a file name, such as --screenshot-after 120 shot.png.";
+                        return false;
+                    }
+                    result.ScreenshotAfter = after;
+                    result.ScreenshotFile = file;
+                    break;
                 default:
                     error = $"Unknown option {a}. Try --help.";
                     return false;
@@ -75,7 +117,32 @@ public sealed class CommandLine
             error = "--headless needs --frames N (how many frames to run).";
             return false;
         }
+        if (result.Fullscreen && result.WindowWidth is not null)
+        {
+            error = "--windowed and --fullscreen can't be used together.";
+            return false;
+        }
+        if (result.Headless && (result.ScreenshotFile is not null || result.Fullscreen || result.WindowWidth is not null || result.Demo || result.Bench))
+        {
+            error = "--headless opens no window, so it can't be used with --windowed, --fullscreen, --screenshot-after, --demo or --bench.";
+            return false;
+        }
+        if (result.Bench && result.Demo)
+        {
+            error = "--bench and --demo can't be used together.";
+            return false;
+        }
         return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOfAny(new[] { 'x', 'X' });
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 160 and <= 16384 && height is >= 160 and <= 16384;
     }
 
     private static bool TakeValue(string[] args, ref int i, string flag, out string value, out string error)

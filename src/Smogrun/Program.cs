@@ -1,5 +1,6 @@
 using System;
 using System.Reflection;
+using Smogrun.Desktop.Demo;
 using Smogrun.Engine;
 using Smogrun.Game.Scenes;
 
@@ -27,18 +28,44 @@ public static class Program
             Console.WriteLine("Smogrun " + (plus >= 0 ? version[..plus] : version));
             return 0;
         }
+        if (options.Bench) return Bench.RenderBench.Run(options);
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var loop = new GameLoop(new GameLoopOptions { DataDirectory = dataDir, Seed = options.Seed });
         Log.Info($"Smogrun starting; data folder {dataDir}");
-        GameScenes.Register(loop);
-        loop.LoadSceneNow(GameScenes.Menu);
+        if (options.Demo)
+        {
+            DemoScene.Register(loop);
+            loop.LoadSceneNow(0);
+        }
+        else
+        {
+            GameScenes.Register(loop);
+            loop.LoadSceneNow(GameScenes.Menu);
+        }
         if (options.Headless)
         {
             loop.RunFrames(options.Frames!.Value);
             Log.Info($"Ran {Time.frameCount} frames headless; {loop.EntityCount} entities");
             return 0;
         }
-        Console.Error.WriteLine("Smogrun: the windowed game is not available in this build yet; use --headless --frames N.");
-        return 1;
+        return RunWindowed(loop, options);
+    }
+
+    private static int RunWindowed(GameLoop loop, CommandLine options)
+    {
+        var window = new WindowOptions { fullscreen = options.Fullscreen };
+        if (options.WindowWidth is { } w && options.WindowHeight is { } h)
+        {
+            window.width = w;
+            window.height = h;
+        }
+        using var host = new DesktopHost(loop, window);
+        if (!host.Open(out var error))
+        {
+            Console.Error.WriteLine("Smogrun: " + error);
+            return 1;
+        }
+        var ok = host.Run(options.Frames, options.ScreenshotAfter, options.ScreenshotFile);
+        return ok ? 0 : 1;
     }
 }

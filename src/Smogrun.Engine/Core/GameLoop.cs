@@ -48,6 +48,7 @@ public sealed class GameLoop : IDisposable
             Log.Warning($"The data folder {DataDirectory} can't be used ({error}); progress will not be kept this time.");
             Settings = new SettingsStore();
         }
+        AddSystem(new RenderWorld());
         Current = this;
     }
 

@@ -1,0 +1,120 @@
+using System;
+using System.Collections.Generic;
+
+namespace Smogrun.Engine;
+
+/// <summary>
+/// One frame's worth of what to draw from one point of view: the renderers inside a frustum, grouped by
+/// mesh and material into runs of instance matrices. Solid runs come first, see-through ones after, far
+/// to near. Built every frame into the same arrays, so steady play allocates nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private static readonly IComparer<DrawBatch> Order = new BatchOrder();
+
+    private System.Numerics.Matrix4x4[] matrixData = new System.Numerics.Matrix4x4[256];
+    private DrawBatch[] batchData = new DrawBatch[32];
+    private int[] batchOfKey = new int[32];
+    private int[] stampOfKey = new int[32];
+    private int[] fill = new int[32];
+    private MeshRenderer[] visible = new MeshRenderer[256];
+    private int stamp;
+
+    public int batchCount { get; private set; }
+
+    public int instanceCount { get; private set; }
+
+    /// <summary>Renderers that were looked at (live and drawable), before culling.</summary>
+    public int consideredCount { get; private set; }
+
+    public ReadOnlySpan<DrawBatch> batches => new(batchData, 0, batchCount);
+
+    /// <summary>World matrices of every instance, run after run (System.Numerics layout).</summary>
+    public ReadOnlySpan<System.Numerics.Matrix4x4> matrices => new(matrixData, 0, instanceCount);
+
+    /// <summary>
+    /// Collects the renderers of <paramref name="world"/> that touch <paramref name="frustum"/>; with
+    /// <paramref name="shadowCasters"/> only those that cast shadows, and see-through ones never.
+    /// </summary>
+    public void Build(RenderWorld world, in Frustum frustum, Vector3 eye, bool shadowCasters)
+    {
+        stamp++;
+        batchCount = 0;
+        instanceCount = 0;
+        consideredCount = 0;
+        var keyCap = world.batchKeyCapacity;
+        if (batchOfKey.Length < keyCap)
+        {
+            var size = Math.Max(keyCap, batchOfKey.Length * 2);
+            Array.Resize(ref batchOfKey, size);
+            Array.Resize(ref stampOfKey, size);
+        }
+        var rs = world.renderers;
+        var n = 0;
+        for (var i = 0; i < rs.Count; i++)
+        {
+            var r = rs[i];
+            var key = r.batchKey;
+            if (key is null || !r.isDrawable) continue;
+            if (shadowCasters && (!r.castShadows || key.material.isTransparent)) continue;
+            consideredCount++;
+            var box = r.bounds;
+            if (!frustum.Intersects(box)) continue;
+            int b;
+            if (stampOfKey[key.id] != stamp)
+            {
+                stampOfKey[key.id] = stamp;
+                b = batchCount++;
+                if (b == batchData.Length) Array.Resize(ref batchData, batchData.Length * 2);
+                batchOfKey[key.id] = b;
+                batchData[b] = new DrawBatch { mesh = key.mesh, material = key.material, nearestSqr = float.MaxValue, keyId = key.id };
+            }
+            else
+            {
+                b = batchOfKey[key.id];
+            }
+            ref var batch = ref batchData[b];
+            batch.count++;
+            batch.receiveShadows |= r.receiveShadows;
+            var d = (box.center - eye).sqrMagnitude;
+            if (d < batch.nearestSqr) batch.nearestSqr = d;
+            if (n == visible.Length) Array.Resize(ref visible, n * 2);
+            visible[n++] = r;
+        }
+        if (batchCount > 1) Array.Sort(batchData, 0, batchCount, Order);
+        if (fill.Length < batchData.Length) fill = new int[batchData.Length];
+        // Sorting moved the runs: map each key to its run afresh before laying out the matrices.
+        var start = 0;
+        for (var b = 0; b < batchCount; b++)
+        {
+            batchData[b].start = start;
+            start += batchData[b].count;
+            fill[b] = 0;
+            batchOfKey[batchData[b].keyId] = b;
+        }
+        if (matrixData.Length < start) Array.Resize(ref matrixData, Math.Max(start, matrixData.Length * 2));
+        for (var i = 0; i < n; i++)
+        {
+            var r = visible[i];
+            var b = batchOfKey[r.batchKey!.id];
+            matrixData[batchData[b].start + fill[b]++] = r.localToWorldMatrix;
+            visible[i] = null!;
+        }
+        instanceCount = start;
+    }
+
+    private sealed class BatchOrder : IComparer<DrawBatch>
+    {
+        public int Compare(DrawBatch x, DrawBatch y)
+        {
+            var tx = x.material.isTransparent;
+            var ty = y.material.isTransparent;
+            if (tx != ty) return tx ? 1 : -1;
+            if (tx) return y.nearestSqr.CompareTo(x.nearestSqr);
+            // Solid runs: group by texture so that the drawing side binds each texture once.
+            var hx = x.material.mainTexture?.GetHashCode() ?? 0;
+            var hy = y.material.mainTexture?.GetHashCode() ?? 0;
+            return hx.CompareTo(hy);
+        }
+    }
+}

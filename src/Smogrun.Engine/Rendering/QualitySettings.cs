@@ -1,0 +1,63 @@
+using System;
+
+namespace Smogrun.Engine;
+
+/// <summary>
+/// The graphics quality levels and the one in force. Level 0 is the performance mode (no shadows, fewer
+/// particles), level 2 full quality; the level holds until it is set again, across scene loads.
+/// </summary>
+public static class QualitySettings
+{
+    /// <summary>The level a fresh start runs at.</summary>
+    public const int DefaultLevel = 2;
+
+    private static readonly QualityLevel[] Levels =
+    {
+        new("Performance", shadows: false, shadowMapSize: 0, softShadows: false, particleFraction: 0.4f),
+        new("Balanced", shadows: true, shadowMapSize: 1024, softShadows: false, particleFraction: 0.7f),
+        new("Full", shadows: true, shadowMapSize: 2048, softShadows: true, particleFraction: 1f),
+    };
+
+    private static int current = DefaultLevel;
+
+    /// <summary>Raised after the level has changed, with the new index.</summary>
+    public static event Action<int>? changed;
+
+    public static int levelCount => Levels.Length;
+
+    public static string[] names
+    {
+        get
+        {
+            var result = new string[Levels.Length];
+            for (var i = 0; i < Levels.Length; i++) result[i] = Levels[i].name;
+            return result;
+        }
+    }
+
+    /// <summary>The settings of the level in force.</summary>
+    public static QualityLevel active => Levels[current];
+
+    public static int GetQualityLevel() => current;
+
+    /// <summary>Switches to level <paramref name="index"/>; an index outside the levels is refused with a warning and changes nothing.</summary>
+    public static void SetQualityLevel(int index)
+    {
+        if (index < 0 || index >= Levels.Length)
+        {
+            Log.Warning($"Quality level {index} does not exist (there are {Levels.Length}, 0 to {Levels.Length - 1}); the level stays at {current}.");
+            return;
+        }
+        if (index == current) return;
+        current = index;
+        changed?.Invoke(index);
+    }
+
+    public static QualityLevel GetLevel(int index) => Levels[index];
+
+    internal static void Reset()
+    {
+        current = DefaultLevel;
+        changed = null;
+    }
+}

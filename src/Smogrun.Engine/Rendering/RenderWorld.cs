@@ -1,0 +1,99 @@
+using System.Collections.Generic;
+
+namespace Smogrun.Engine;
+
+/// <summary>
+/// Everything that is drawn: the live renderers, cameras, lights, particle systems and trails, and the
+/// mesh-and-material pairs in use. It steps particles and trails once per frame after the late updates,
+/// so effects run the same with or without a window.
+/// </summary>
+public sealed class RenderWorld : EngineSystem
+{
+    private readonly Dictionary<(Mesh, Material), BatchKey> keys = new();
+    private readonly List<BatchKey?> keysById = new();
+    private readonly Stack<int> freeIds = new();
+
+    internal readonly ComponentRegistry<MeshRenderer> renderers = new();
+    internal readonly ComponentRegistry<Camera> cameras = new();
+    internal readonly ComponentRegistry<Light> lights = new();
+    internal readonly ComponentRegistry<ParticleSystem> particleSystems = new();
+    internal readonly ComponentRegistry<TrailRenderer> trails = new();
+
+    public RenderWorld()
+    {
+        QualitySettings.Reset();
+    }
+
+    public int rendererCount => renderers.Count;
+
+    public int particleSystemCount => particleSystems.Count;
+
+    public int trailCount => trails.Count;
+
+    /// <summary>Mesh-and-material pairs in use; one draw call each at most.</summary>
+    public int batchKeyCount => keys.Count;
+
+    /// <summary>Upper bound of batch key ids, for tables indexed by them.</summary>
+    internal int batchKeyCapacity => keysById.Count;
+
+    public MeshRenderer GetRenderer(int index) => renderers[index];
+
+    public ParticleSystem GetParticleSystem(int index) => particleSystems[index];
+
+    public TrailRenderer GetTrail(int index) => trails[index];
+
+    /// <summary>The first live camera tagged "MainCamera", else the first live one, else null.</summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            Camera? any = null;
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (c.entity.tag == Camera.MainCameraTag) return c;
+                any ??= c;
+            }
+            return any;
+        }
+    }
+
+    /// <summary>The sun: the first live light, or null.</summary>
+    public Light? sun => lights.Count > 0 ? lights[0] : null;
+
+    public override void FrameUpdate()
+    {
+        var dt = Time.deltaTime;
+        for (var i = 0; i < particleSystems.Count; i++) particleSystems[i].Simulate(dt);
+        var now = Time.timeAsDouble;
+        for (var i = 0; i < trails.Count; i++) trails[i].Simulate(now);
+    }
+
+    internal void Join(MeshRenderer r)
+    {
+        renderers.Add(r);
+        if (r.batchKey is not null || r.mesh is null || r.sharedMaterial is null) return;
+        if (!keys.TryGetValue((r.mesh, r.sharedMaterial), out var key))
+        {
+            var id = freeIds.Count > 0 ? freeIds.Pop() : keysById.Count;
+            key = new BatchKey(id, r.mesh, r.sharedMaterial);
+            keys.Add((r.mesh, r.sharedMaterial), key);
+            if (id == keysById.Count) keysById.Add(key);
+            else keysById[id] = key;
+        }
+        key.users++;
+        r.batchKey = key;
+    }
+
+    internal void Leave(MeshRenderer r)
+    {
+        renderers.Remove(r);
+        var key = r.batchKey;
+        if (key is null) return;
+        r.batchKey = null;
+        if (--key.users > 0) return;
+        keys.Remove((key.mesh, key.material));
+        keysById[key.id] = null;
+        freeIds.Push(key.id);
+    }
+}

@@ -1,0 +1,166 @@
+using System;
+using System.Collections.Generic;
+using Raylib_cs;
+using Smogrun.Desktop.Rendering;
+using Smogrun.Engine;
+
+namespace Smogrun.Desktop;
+
+/// <summary>
+/// Owns the game window and runs the frame: poll the layers (input, sound), advance the engine one frame,
+/// draw the 3D scene, draw the layers' overlays, show the picture. F11 toggles fullscreen, F12 saves a
+/// screenshot into the data folder.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly GameLoop loop;
+    private readonly WindowOptions options;
+    private readonly List<IDesktopLayer> layers = new();
+    private readonly HashSet<IDesktopLayer> failedLayers = new();
+    private SceneRenderer? scene;
+    private int appliedFrameRate = int.MinValue;
+    private bool open;
+    private float nextDelta = 1f / 60f;
+
+    public DesktopHost(GameLoop loop, WindowOptions options)
+    {
+        this.loop = loop;
+        this.options = options;
+    }
+
+    /// <summary>The 3D drawing of the scene; null until the window is open.</summary>
+    public SceneRenderer? sceneRenderer => scene;
+
+    /// <summary>Frames shown so far.</summary>
+    public int frameCount { get; private set; }
+
+    /// <summary>Adds a layer; layers poll and draw in the order they were added.</summary>
+    public void AddLayer(IDesktopLayer layer) => layers.Add(layer);
+
+    /// <summary>Opens the window. False, with a reason, when there is no display or no usable OpenGL.</summary>
+    public bool Open(out string error)
+    {
+        error = "";
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "no display to open a window on (DISPLAY is not set). Run under a desktop session or xvfb-run, or use --headless --frames N.";
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.vsync) flags |= ConfigFlags.VSyncHint;
+        if (options.antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.width, options.height, WindowOptions.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be opened (no OpenGL 3.3 display?). Use --headless --frames N to run without one.";
+            return false;
+        }
+        open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (options.fullscreen) ToggleFullscreen();
+        try
+        {
+            scene = new SceneRenderer();
+        }
+        catch (InvalidOperationException ex)
+        {
+            error = ex.Message;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Runs until the window is closed, the game quits, <paramref name="maxFrames"/> frames have been shown,
+    /// or the screenshot of frame <paramref name="screenshotFrame"/> has been written to <paramref name="screenshotFile"/>.
+    /// Returns false when that screenshot could not be written.
+    /// </summary>
+    public bool Run(int? maxFrames = null, int? screenshotFrame = null, string? screenshotFile = null)
+    {
+        var ok = true;
+        while (true)
+        {
+            var last = false;
+            if (screenshotFile is not null && frameCount + 1 >= (screenshotFrame ?? 1)) last = true;
+            if (!Frame(last ? screenshotFile : null, ref ok)) break;
+            if (last || Application.isQuitting || (maxFrames is { } max && frameCount >= max)) break;
+        }
+        return ok;
+    }
+
+    /// <summary>
+    /// One whole frame: hot keys, layers' poll, the engine's frame, the scene, the overlays, and the
+    /// picture shown. With <paramref name="screenshotFile"/> the frame is also written there
+    /// (<paramref name="ok"/> turns false if that fails). Returns false once the window has been closed.
+    /// </summary>
+    public bool Frame(string? screenshotFile, ref bool ok)
+    {
+        if (!open || scene is null) throw new InvalidOperationException("Open the window first.");
+        if (Raylib.WindowShouldClose()) return false;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        var wantScreenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        ApplyFrameRate();
+        for (var i = 0; i < layers.Count; i++) Guard(layers[i], static l => l.Poll());
+        loop.Frame(nextDelta);
+        Raylib.BeginDrawing();
+        scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        for (var i = 0; i < layers.Count; i++) Guard(layers[i], static l => l.DrawOverlay());
+        frameCount++;
+        if (screenshotFile is not null)
+        {
+            if (Screenshot.Capture(screenshotFile, out var error))
+            {
+                Log.Info($"Screenshot of frame {frameCount} written to {screenshotFile}");
+            }
+            else
+            {
+                Log.Error($"Screenshot not written: {error}.");
+                ok = false;
+            }
+        }
+        if (wantScreenshot) Screenshot.SaveToDataFolder(loop.DataDirectory);
+        Raylib.EndDrawing();
+        nextDelta = Raylib.GetFrameTime();
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var layer in layers) Guard(layer, static l => l.Shutdown());
+        layers.Clear();
+        scene?.Dispose();
+        scene = null;
+        if (open) Raylib.CloseWindow();
+        open = false;
+    }
+
+    private void ApplyFrameRate()
+    {
+        var target = options.capFrameRate ? Application.targetFrameRate : 0;
+        if (target == appliedFrameRate) return;
+        appliedFrameRate = target;
+        Raylib.SetTargetFPS(target > 0 ? target : 0);
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Borderless fullscreen keeps the desktop's mode, so switching is quick and safe on every driver.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void Guard(IDesktopLayer layer, Action<IDesktopLayer> step)
+    {
+        try
+        {
+            step(layer);
+        }
+        catch (Exception ex)
+        {
+            if (failedLayers.Add(layer)) Log.Error($"{layer.GetType().Name} failed: {ex.Message} (further failures of it are not logged)");
+        }
+    }
+}

@@ -1,0 +1,156 @@
+using System;
+using System.Collections.Generic;
+using Raylib_cs;
+using Smogrun.Engine;
+using Color = Smogrun.Engine.Color;
+using Mesh = Smogrun.Engine.Mesh;
+
+namespace Smogrun.Desktop.Rendering;
+
+/// <summary>
+/// Uploads engine meshes to the graphics card on first use and again after they change, and frees those
+/// not drawn for a while. Triangles are written out one by one with their corners swapped: the engine
+/// winds fronts clockwise, OpenGL counter-clockwise. Unshared corners also lift raylib's 16-bit index limit.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    /// <summary>Position (3 floats), normal (3 floats), texture coordinate (2 floats), colour (4 bytes).</summary>
+    public const int Stride = 36;
+
+    private const int EvictAfterFrames = 900;
+
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new();
+    private readonly List<Mesh> evictScratch = new();
+    private byte[] staging = new byte[Stride * 1024];
+    private int frame;
+
+    public int Count => meshes.Count;
+
+    public GpuMesh? Get(Mesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh();
+            meshes.Add(mesh, gpu);
+        }
+        if (gpu.version != mesh.version || gpu.vao == 0) Upload(mesh, gpu);
+        gpu.lastUsedFrame = frame;
+        return gpu.vertexCount > 0 ? gpu : null;
+    }
+
+    /// <summary>Once per frame: frees meshes nobody drew for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 120 != 0) return;
+        evictScratch.Clear();
+        foreach (var (mesh, gpu) in meshes)
+        {
+            if (frame - gpu.lastUsedFrame > EvictAfterFrames) evictScratch.Add(mesh);
+        }
+        foreach (var mesh in evictScratch)
+        {
+            Free(meshes[mesh]);
+            meshes.Remove(mesh);
+        }
+        evictScratch.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in meshes.Values) Free(gpu);
+        meshes.Clear();
+    }
+
+    private void Upload(Mesh mesh, GpuMesh gpu)
+    {
+        Free(gpu);
+        gpu.version = mesh.version;
+        var tris = mesh.triangles;
+        var verts = mesh.vertices;
+        var count = tris.Length / 3 * 3;
+        var valid = true;
+        for (var i = 0; i < count; i++)
+        {
+            if ((uint)tris[i] >= (uint)verts.Length)
+            {
+                valid = false;
+                break;
+            }
+        }
+        if (!valid || count == 0)
+        {
+            if (!valid) Log.Warning($"Mesh \"{mesh.name}\" has a triangle corner outside its {verts.Length} vertices; it is not drawn.");
+            gpu.vertexCount = 0;
+            return;
+        }
+        var bytes = count * Stride;
+        if (staging.Length < bytes) staging = new byte[Math.Max(bytes, staging.Length * 2)];
+        var normals = mesh.normals.Length == verts.Length ? mesh.normals : null;
+        var colors = mesh.colors.Length == verts.Length ? mesh.colors : null;
+        var uvs = mesh.uv.Length == verts.Length ? mesh.uv : null;
+        fixed (byte* dst = staging)
+        {
+            var o = 0;
+            for (var t = 0; t < count; t += 3)
+            {
+                var a = tris[t];
+                var b = tris[t + 2];
+                var c = tris[t + 1];
+                var face = normals is null ? FaceNormal(verts[tris[t]], verts[tris[t + 1]], verts[tris[t + 2]]) : Vector3.zero;
+                Write(dst, ref o, a, verts, normals, colors, uvs, face);
+                Write(dst, ref o, b, verts, normals, colors, uvs, face);
+                Write(dst, ref o, c, verts, normals, colors, uvs, face);
+            }
+            gpu.vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(gpu.vao);
+            gpu.vbo = Rlgl.LoadVertexBuffer(dst, bytes, false);
+            Rlgl.SetVertexAttribute(GlConstants.PositionSlot, 3, GlConstants.Float, false, Stride, 0);
+            Rlgl.EnableVertexAttribute(GlConstants.PositionSlot);
+            Rlgl.SetVertexAttribute(GlConstants.NormalSlot, 3, GlConstants.Float, false, Stride, 12);
+            Rlgl.EnableVertexAttribute(GlConstants.NormalSlot);
+            Rlgl.SetVertexAttribute(GlConstants.TexCoordSlot, 2, GlConstants.Float, false, Stride, 24);
+            Rlgl.EnableVertexAttribute(GlConstants.TexCoordSlot);
+            Rlgl.SetVertexAttribute(GlConstants.ColorSlot, 4, GlConstants.UnsignedByte, true, Stride, 32);
+            Rlgl.EnableVertexAttribute(GlConstants.ColorSlot);
+            Rlgl.DisableVertexArray();
+        }
+        gpu.vertexCount = count;
+    }
+
+    private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a).normalized;
+
+    private static void Write(byte* dst, ref int o, int index, Vector3[] verts, Vector3[]? normals, Color[]? colors, Vector2[]? uvs, Vector3 face)
+    {
+        var f = (float*)(dst + o);
+        var p = verts[index];
+        var n = normals is null ? face : normals[index];
+        var uv = uvs is null ? default : uvs[index];
+        f[0] = p.x;
+        f[1] = p.y;
+        f[2] = p.z;
+        f[3] = n.x;
+        f[4] = n.y;
+        f[5] = n.z;
+        f[6] = uv.x;
+        f[7] = uv.y;
+        var col = dst + o + 32;
+        var c = colors is null ? Color.white : colors[index];
+        col[0] = ToByte(c.r);
+        col[1] = ToByte(c.g);
+        col[2] = ToByte(c.b);
+        col[3] = ToByte(c.a);
+        o += Stride;
+    }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f + 0.5f);
+
+    private static void Free(GpuMesh gpu)
+    {
+        if (gpu.vbo != 0) Rlgl.UnloadVertexBuffer(gpu.vbo);
+        if (gpu.vao != 0) Rlgl.UnloadVertexArray(gpu.vao);
+        gpu.vbo = 0;
+        gpu.vao = 0;
+        gpu.vertexCount = 0;
+    }
+}

@@ -1,0 +1,113 @@
+using System;
+using Raylib_cs;
+using Smogrun.Engine;
+
+namespace Smogrun.Desktop.Rendering;
+
+/// <summary>
+/// The sun's depth picture: a depth-only framebuffer drawn from the light each frame that shadows are on,
+/// and the box it covers, which follows the camera and snaps to whole texels so edges don't crawl.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    private uint framebuffer;
+    private uint colorTexture;
+
+    public uint depthTexture { get; private set; }
+
+    public int size { get; private set; }
+
+    public System.Numerics.Matrix4x4 viewProjection { get; private set; }
+
+    public Frustum frustum { get; private set; }
+
+    public Vector3 lightPosition { get; private set; }
+
+    /// <summary>Makes sure the map exists at <paramref name="texels"/> texels square; false if the card refused it.</summary>
+    public bool Ensure(int texels)
+    {
+        if (framebuffer != 0 && size == texels) return true;
+        Free();
+        framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return false;
+        Rlgl.EnableFramebuffer(framebuffer);
+        depthTexture = Rlgl.LoadTextureDepth(texels, texels, false);
+        Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            // Some drivers want a colour target as well; give it the smallest format there is.
+            unsafe
+            {
+                colorTexture = Rlgl.LoadTexture(null, texels, texels, PixelFormat.UncompressedGrayscale, 1);
+            }
+            Rlgl.FramebufferAttach(framebuffer, colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+        var ok = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!ok)
+        {
+            Log.Warning("The graphics driver refused the shadow map; shadows are off.");
+            Free();
+            return false;
+        }
+        Rlgl.TextureParameters(depthTexture, GlConstants.TextureMinFilter, GlConstants.Nearest);
+        Rlgl.TextureParameters(depthTexture, GlConstants.TextureMagFilter, GlConstants.Nearest);
+        Rlgl.TextureParameters(depthTexture, GlConstants.TextureWrapS, GlConstants.ClampToEdge);
+        Rlgl.TextureParameters(depthTexture, GlConstants.TextureWrapT, GlConstants.ClampToEdge);
+        size = texels;
+        return true;
+    }
+
+    /// <summary>Places the sun's box around what <paramref name="camera"/> sees up to the light's shadow distance.</summary>
+    public void Place(Camera camera, Light sun)
+    {
+        var camT = camera.transform;
+        var reach = Math.Clamp(sun.shadowDistance, 5f, camera.farClipPlane);
+        var radius = reach * 0.5f;
+        var centre = camT.position + camT.forward * (reach * 0.45f);
+        var dir = sun.direction;
+        if (dir.sqrMagnitude < 1e-6f) dir = Vector3.down;
+        var rotation = Quaternion.LookRotation(dir.normalized, MathF.Abs(dir.normalized.y) > 0.99f ? Vector3.forward : Vector3.up);
+        var right = rotation * Vector3.right;
+        var up = rotation * Vector3.up;
+        var texel = radius * 2f / Math.Max(size, 1);
+        var x = MathF.Round(Vector3.Dot(centre, right) / texel) * texel;
+        var y = MathF.Round(Vector3.Dot(centre, up) / texel) * texel;
+        var along = Vector3.Dot(centre, dir.normalized);
+        var snapped = right * x + up * y + dir.normalized * along;
+        var back = radius + 120f;
+        lightPosition = snapped - dir.normalized * back;
+        var far = back + radius + 40f;
+        viewProjection = Projection.Orthographic(lightPosition, rotation, radius, radius, 0f, far);
+        frustum = Frustum.Orthographic(lightPosition, rotation, radius, radius, 0f, far);
+    }
+
+    /// <summary>Binds the map as the drawing target and clears it.</summary>
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetCullFace(GlConstants.CullFront);
+    }
+
+    public void End(int screenWidth, int screenHeight)
+    {
+        Rlgl.SetCullFace(GlConstants.CullBack);
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    public void Dispose() => Free();
+
+    private void Free()
+    {
+        if (depthTexture != 0) Rlgl.UnloadTexture(depthTexture);
+        if (colorTexture != 0) Rlgl.UnloadTexture(colorTexture);
+        if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+        depthTexture = colorTexture = framebuffer = 0;
+        size = 0;
+    }
+}
