@@ -63,6 +63,27 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>One triangle whose front faces along <paramref name="facing"/>, whatever the order of its corners.</summary>
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 facing)
+    {
+        EmitTriangle(a, b, c, color, facing);
+        return this;
+    }
+
+    /// <summary>One quad, corners in order around it, whose front faces along <paramref name="facing"/>.</summary>
+    public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 facing)
+    {
+        EmitQuad(a, b, c, d, color, facing);
+        return this;
+    }
+
+    /// <summary>A convex polygon, corners in order around it, whose front faces along <paramref name="facing"/>.</summary>
+    public MeshBuilder Polygon(ReadOnlySpan<Vector3> ring, Color color, Vector3 facing)
+    {
+        for (var i = 1; i + 1 < ring.Length; i++) EmitTriangle(ring[0], ring[i], ring[i + 1], color, facing);
+        return this;
+    }
+
     /// <summary>A convex polygon, corners in order and wound clockwise seen from its front, filled as a fan.</summary>
     public MeshBuilder Polygon(ReadOnlySpan<Vector3> ring, Color color)
     {

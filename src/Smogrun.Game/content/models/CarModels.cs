@@ -1,0 +1,27 @@
+using System;
+using System.Collections.Generic;
+
+namespace Smogrun.Game.Content.Models;
+
+/// <summary>The eight showroom cars in car-number order.</summary>
+public static class CarModels
+{
+    public const int count = 8;
+
+    /// <summary>Builds all eight; <see cref="ModelLibrary"/> keeps the result.</summary>
+    public static IReadOnlyList<CarModel> BuildAll() => new[]
+    {
+        VanModel.Build(),
+        BusModel.Build(),
+        SaloonModel.Build(),
+        BugModel.Build(),
+        OffRoaderModel.Build(),
+        MuscleCarModel.Build(),
+        ElectricPickupModel.Build(),
+        SportsCarModel.Build(),
+    };
+
+    /// <summary>Checks a car number before it indexes the list, so a bad stored number says what is wrong.</summary>
+    public static int CheckNumber(int carNumber) =>
+        carNumber >= 0 && carNumber < count ? carNumber : throw new ArgumentOutOfRangeException(nameof(carNumber), carNumber, $"Car numbers run from 0 to {count - 1}.");
+}

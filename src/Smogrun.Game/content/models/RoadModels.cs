@@ -1,0 +1,250 @@
+using System;
+using System.Collections.Generic;
+using Smogrun.Engine;
+
+namespace Smogrun.Game.Content.Models;
+
+/// <summary>
+/// Straight and curved road pieces. Every piece fills one 6 × 6 cell around its pivot (x and z from −3 to 3),
+/// road surface at y = 0. A straight runs along z. The curve joins the cell's +z side to its +x side at the
+/// identity rotation, so the grid's turns of 90°, 180°, −90° and 0° make it join −z to +x, −z to −x, −x to +z
+/// and +x to +z; the car may take it either way. Cars always cross a straight toward local +z (the grid turns
+/// lateral straights so), so ramps rise toward +z.
+/// </summary>
+/// <remarks>
+/// Maps 0 to 2 share one array of straights and one of curves, so a variant index has the same shape and the
+/// same solids on all three and only the skin differs; the city has its own arrays with kerbs.
+/// Straights: 0 plain, 1 rocks on the left lane, 2 chicane of barriers, 3 ramp, 4 patch (spilled sand, a
+/// puddle or ice). Curves: 0 plain, 1 rocks on the outer lane, 2 patch on the inner lane, 3 warning boards.
+/// City straights: 0 plain, 1 roadworks, 2 speed bump and crossing, 3 parked car, 4 puddle and manhole, 5 ramp.
+/// City curves: 0 plain, 1 cones, 2 puddle, 3 bollards.
+/// </remarks>
+public static class RoadModels
+{
+    public const float roadHalfWidth = 2.3f;
+    public const float cityRoadHalfWidth = 2.4f;
+    public const float kerbWidth = 0.22f;
+    public const float kerbHeight = 0.15f;
+
+    private static readonly string[] straightNames = { "Plain", "Rocks", "Chicane", "Ramp", "Patch" };
+    private static readonly string[] curveNames = { "Plain", "Rocks", "Patch", "Boards" };
+    private static readonly string[] cityStraightNames = { "Plain", "Roadworks", "SpeedBump", "ParkedCar", "Puddle", "Ramp" };
+    private static readonly string[] cityCurveNames = { "Plain", "Cones", "Puddle", "Bollards" };
+
+    public static PieceModel[] Straights(Palette p, int map)
+    {
+        var result = new PieceModel[straightNames.Length];
+        for (var v = 0; v < result.Length; v++) result[v] = Straight(p, map, v);
+        return result;
+    }
+
+    public static PieceModel[] Curves(Palette p, int map)
+    {
+        var result = new PieceModel[curveNames.Length];
+        for (var v = 0; v < result.Length; v++) result[v] = Curve(p, map, v);
+        return result;
+    }
+
+    public static PieceModel[] CityStraights(Palette p, CarModel parked)
+    {
+        var result = new PieceModel[cityStraightNames.Length];
+        for (var v = 0; v < result.Length; v++) result[v] = CityStraight(p, v, parked);
+        return result;
+    }
+
+    public static PieceModel[] CityCurves(Palette p)
+    {
+        var result = new PieceModel[cityCurveNames.Length];
+        for (var v = 0; v < result.Length; v++) result[v] = CityCurve(p, v);
+        return result;
+    }
+
+    /// <summary>The plain straight surface of a map, also under the start pieces.</summary>
+    internal static void PlainStraight(MeshBuilder b, Palette p, int map)
+    {
+        if (map == 3)
+        {
+            CityStraightSurface(b, p);
+            return;
+        }
+        const float h = roadHalfWidth;
+        RoadKit.Base(b, p.roadShoulder * 0.8f);
+        RoadKit.Strip(b, -h, h, -3f, 3f, 0f, p.road);
+        RoadKit.Strip(b, -3f, -h, -3f, 3f, 0f, p.roadShoulder);
+        RoadKit.Strip(b, h, 3f, -3f, 3f, 0f, p.roadShoulder);
+        RoadKit.Strip(b, -h + 0.2f, -h + 0.32f, -3f, 3f, RoadKit.markY, p.roadLine);
+        RoadKit.Strip(b, h - 0.32f, h - 0.2f, -3f, 3f, RoadKit.markY, p.roadLine);
+        if (map == 2)
+        {
+            // Snow banks ploughed to the side.
+            b.Frustum(new Vector3(-2.76f, -0.01f, 0f), new Vector2(0.48f, 6f), new Vector2(0.18f, 6f), 0.24f, new Vector2(-0.05f, 0f), p.ground, p.ground);
+            b.Frustum(new Vector3(2.76f, -0.01f, 0f), new Vector2(0.48f, 6f), new Vector2(0.18f, 6f), 0.24f, new Vector2(0.05f, 0f), p.ground, p.ground);
+        }
+    }
+
+    private static PieceModel Straight(Palette p, int map, int variant)
+    {
+        var b = new MeshBuilder();
+        var solids = new List<SolidBox>();
+        var water = new List<Bounds>();
+        PlainStraight(b, p, map);
+        if (variant != 2) RoadKit.Dashes(b, 0f, 0.15f, p.roadLine);
+        var snow = map == 2;
+        switch (variant)
+        {
+            case 1:
+                solids.Add(RoadKit.Boulder(b, new Vector3(-1.15f, 0.3f, 0.5f), new Vector3(1.5f, 1.0f, 1.3f), p, 11, snow));
+                solids.Add(RoadKit.Boulder(b, new Vector3(-0.5f, 0.15f, -1.7f), new Vector3(0.8f, 0.55f, 0.8f), p, 12, snow));
+                solids.Add(RoadKit.Boulder(b, new Vector3(2.55f, 0.15f, -0.8f), new Vector3(0.7f, 0.5f, 0.8f), p, 13, snow));
+                break;
+            case 2:
+                solids.Add(RoadKit.Barrier(b, -1.55f, -2.7f, -0.7f, p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.Barrier(b, 1.55f, 0.7f, 2.7f, p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.TrafficCone(b, new Vector3(-0.9f, 0f, -0.3f), p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.TrafficCone(b, new Vector3(0.9f, 0f, 0.3f), p.hazard, p.hazardAlt));
+                break;
+            case 3:
+                solids.Add(RoadKit.Ramp(b, 3.0f, -2.4f, 1.2f, 0.75f, snow ? p.kerb : p.wood, p.hazard, p.hazardAlt));
+                break;
+            case 4:
+                RoadKit.Patch(b, new Vector3(0.9f, 0f, 0.2f), new Vector2(1.3f, 1.9f), p, map, 21, water);
+                RoadKit.Patch(b, new Vector3(-1.2f, 0f, -1.6f), new Vector2(0.7f, 0.9f), p, map, 22, water);
+                break;
+        }
+        return new PieceModel($"{Capital(p.name)}Straight{straightNames[variant]}", b.Build($"{p.name}-straight-{variant}"), solids, water);
+    }
+
+    private static PieceModel Curve(Palette p, int map, int variant)
+    {
+        const float h = roadHalfWidth;
+        var b = new MeshBuilder();
+        var solids = new List<SolidBox>();
+        var water = new List<Bounds>();
+        var r0 = 3f - h;
+        var r1 = 3f + h;
+        RoadKit.Base(b, p.roadShoulder * 0.8f);
+        RoadKit.ArcBand(b, r0, r1, 180f, 270f, 0f, p.road);
+        RoadKit.ArcPie(b, r0, 0f, p.roadShoulder);
+        RoadKit.ArcFill(b, r1, 0f, p.roadShoulder);
+        RoadKit.ArcBand(b, r0 + 0.2f, r0 + 0.32f, 180f, 270f, RoadKit.markY, p.roadLine);
+        RoadKit.ArcBand(b, r1 - 0.32f, r1 - 0.2f, 180f, 270f, RoadKit.markY, p.roadLine);
+        RoadKit.ArcDashes(b, 3f, 0.15f, p.roadLine);
+        var snow = map == 2;
+        switch (variant)
+        {
+            case 1:
+                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(4.6f, 212f, 0.28f), new Vector3(1.3f, 0.95f, 1.2f), p, 41, snow));
+                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(4.8f, 243f, 0.18f), new Vector3(0.9f, 0.65f, 0.9f), p, 42, snow));
+                break;
+            case 2:
+                RoadKit.Patch(b, RoadKit.Arc(1.9f, 225f, 0f), new Vector2(1.0f, 1.2f), p, map, 43, water);
+                break;
+            case 3:
+                for (var i = 0; i < 3; i++)
+                {
+                    var a = 200f + 25f * i;
+                    var foot = RoadKit.Arc(r1 + 0.55f, a, 0f);
+                    solids.Add(RoadKit.ChevronBoard(b, foot, RoadKit.curveCentre - foot, p.hazardAlt, p.hazard, p.kerb));
+                }
+                break;
+        }
+        return new PieceModel($"{Capital(p.name)}Curve{curveNames[variant]}", b.Build($"{p.name}-curve-{variant}"), solids, water);
+    }
+
+    private static void CityStraightSurface(MeshBuilder b, Palette p)
+    {
+        const float h = cityRoadHalfWidth;
+        const float k = h + kerbWidth;
+        RoadKit.Base(b, p.groundAlt);
+        RoadKit.Strip(b, -h, h, -3f, 3f, 0f, p.road);
+        RoadKit.RaisedStrip(b, -k, -h, -3f, 3f, kerbHeight, p.kerb, p.kerb * 0.85f);
+        RoadKit.RaisedStrip(b, h, k, -3f, 3f, kerbHeight, p.kerb, p.kerb * 0.85f);
+        RoadKit.RaisedStrip(b, -3f, -k, -3f, 3f, kerbHeight, p.ground, p.groundAlt);
+        RoadKit.RaisedStrip(b, k, 3f, -3f, 3f, kerbHeight, p.ground, p.groundAlt);
+        RoadKit.Strip(b, -h + 0.15f, -h + 0.25f, -3f, 3f, RoadKit.markY, p.roadLineAlt);
+        RoadKit.Strip(b, h - 0.25f, h - 0.15f, -3f, 3f, RoadKit.markY, p.roadLineAlt);
+    }
+
+    private static PieceModel CityStraight(Palette p, int variant, CarModel parked)
+    {
+        var b = new MeshBuilder();
+        var solids = new List<SolidBox>();
+        var water = new List<Bounds>();
+        CityStraightSurface(b, p);
+        if (variant != 2) RoadKit.Dashes(b, 0f, 0.15f, p.roadLine);
+        switch (variant)
+        {
+            case 1:
+                solids.Add(RoadKit.Barrier(b, -1.35f, -1.3f, 1.3f, p.hazard, p.hazardAlt));
+                for (var i = 0; i < 3; i++) solids.Add(RoadKit.TrafficCone(b, new Vector3(-0.5f - 0.5f * i, 0f, -2.6f + 0.5f * i), p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.TrafficCone(b, new Vector3(-0.7f, 0f, 2.1f), p.hazard, p.hazardAlt));
+                break;
+            case 2:
+                for (var i = 0; i < 7; i++) RoadKit.Strip(b, -2.1f + i * 0.66f, -1.75f + i * 0.66f, 0.6f, 2.4f, RoadKit.markY, p.roadLine);
+                b.Frustum(new Vector3(0f, -0.01f, -1.4f), new Vector2(2f * cityRoadHalfWidth, 0.9f), new Vector2(2f * cityRoadHalfWidth, 0.3f), 0.14f, Vector2.zero, p.roadLineAlt, p.roadLineAlt);
+                for (var i = 0; i < 6; i++) b.Box(new Vector3(-2.0f + i * 0.8f, 0.075f, -1.4f), new Vector3(0.3f, 0.14f, 0.32f), CarKit.trim);
+                solids.Add(new SolidBox(new Vector3(0f, 0.07f, -1.4f), new Vector3(2f * cityRoadHalfWidth, 0.14f, 0.6f)));
+                break;
+            case 3:
+            {
+                var car = new MeshBuilder();
+                car.Append(parked.body, Color.FromHex(0xB8C4D8));
+                CarKit.AppendWheels(car, parked);
+                var at = new Vector3(1.3f, 0f, -0.2f);
+                b.PushTransform(MeshTransform.At(at));
+                b.Append(car.Build("parked"));
+                b.PopTransform();
+                solids.Add(new SolidBox(parked.bodyCenter + at, parked.bodySize));
+                break;
+            }
+            case 4:
+                RoadKit.Patch(b, new Vector3(1.1f, 0f, 0.6f), new Vector2(1.1f, 1.5f), p, 3, 51, water);
+                b.Cylinder(new Vector3(-1.2f, -0.005f, -1.5f), 0.45f, 0.025f, 10, p.rockAlt);
+                break;
+            case 5:
+                solids.Add(RoadKit.Ramp(b, 3.0f, -2.4f, 1.2f, 0.75f, p.kerb, p.hazard, p.hazardAlt));
+                break;
+        }
+        return new PieceModel($"CityStraight{cityStraightNames[variant]}", b.Build($"city-straight-{variant}"), solids, water);
+    }
+
+    private static PieceModel CityCurve(Palette p, int variant)
+    {
+        const float h = cityRoadHalfWidth;
+        var b = new MeshBuilder();
+        var solids = new List<SolidBox>();
+        var water = new List<Bounds>();
+        var r0 = 3f - h;
+        var r1 = 3f + h;
+        RoadKit.Base(b, p.groundAlt);
+        RoadKit.ArcBand(b, r0, r1, 180f, 270f, 0f, p.road);
+        RoadKit.ArcSlab(b, r0 - kerbWidth, r0, kerbHeight, p.kerb, p.kerb * 0.85f);
+        RoadKit.ArcSlab(b, r1, r1 + kerbWidth, kerbHeight, p.kerb, p.kerb * 0.85f);
+        RoadKit.ArcPie(b, r0 - kerbWidth, kerbHeight, p.ground);
+        RoadKit.ArcFill(b, r1 + kerbWidth, kerbHeight, p.ground);
+        RoadKit.ArcBand(b, r0 + 0.15f, r0 + 0.25f, 180f, 270f, RoadKit.markY, p.roadLineAlt);
+        RoadKit.ArcBand(b, r1 - 0.25f, r1 - 0.15f, 180f, 270f, RoadKit.markY, p.roadLineAlt);
+        RoadKit.ArcDashes(b, 3f, 0.15f, p.roadLine);
+        switch (variant)
+        {
+            case 1:
+                for (var i = 0; i < 4; i++) solids.Add(RoadKit.TrafficCone(b, RoadKit.Arc(4.6f, 196f + 19f * i, 0f), p.hazard, p.hazardAlt));
+                break;
+            case 2:
+                RoadKit.Patch(b, RoadKit.Arc(4.0f, 222f, 0f), new Vector2(1.1f, 0.9f), p, 3, 61, water);
+                break;
+            case 3:
+                foreach (var a in new[] { 203f, 225f, 247f })
+                {
+                    var at = RoadKit.Arc(3f, a, 0f);
+                    b.Cylinder(at, 0.12f, 0.8f, 8, p.roadLineAlt);
+                    b.Cylinder(at + new Vector3(0f, 0.55f, 0f), 0.125f, 0.12f, 8, p.hazardAlt);
+                    solids.Add(new SolidBox(at + new Vector3(0f, 0.4f, 0f), new Vector3(0.24f, 0.8f, 0.24f)));
+                }
+                break;
+        }
+        return new PieceModel($"CityCurve{cityCurveNames[variant]}", b.Build($"city-curve-{variant}"), solids, water);
+    }
+
+    internal static string Capital(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
+}
