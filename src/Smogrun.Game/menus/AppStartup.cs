@@ -22,6 +22,10 @@ public sealed class AppStartup : Component
         startUp = true;
     }
 
-    /// <summary>Forgets that the start-up ran, as a new process would; for tests that play several launches.</summary>
-    internal static void ResetForNewProcess() => startUp = false;
+    /// <summary>Whether the start-up has run in this process; tests set it to play a new launch or a later visit.</summary>
+    internal static bool hasRun
+    {
+        get => startUp;
+        set => startUp = value;
+    }
 }
