@@ -20,6 +20,7 @@ public sealed class CommandLine
     public bool Bench { get; private set; }
     public int? ScreenshotAfter { get; private set; }
     public string? ScreenshotFile { get; private set; }
+    public string? RecordAudioFile { get; private set; }
 
     public const string Usage =
         """
@@ -37,6 +38,7 @@ public sealed class CommandLine
           --fullscreen           start in fullscreen (F11 toggles it while playing)
           --screenshot-after N FILE
                                  write a PNG of frame N to FILE, then quit
+          --record-audio FILE    write the game's mixed sound to FILE (16-bit mono WAV)
           --demo                 show the drawing demo instead of the game
           --bench                measure drawing speed and print the figures
         """;
@@ -96,6 +98,10 @@ public sealed class CommandLine
                     break;
                 case "--bench":
                     result.Bench = true;
+                    break;
+                case "--record-audio":
+                    if (!TakeValue(args, ref i, a, out var wav, out error)) return false;
+                    result.RecordAudioFile = wav;
                     break;
                 case "--screenshot-after":
                     if (!TakeInt(args, ref i, a, 1, int.MaxValue, out var after, out error)) return false;

@@ -1,6 +1,7 @@
 using System;
 using System.Reflection;
 using Smogrun.Desktop.Demo;
+using Smogrun.Desktop.Platform;
 using Smogrun.Engine;
 using Smogrun.Game.Scenes;
 
@@ -42,6 +43,8 @@ public static class Program
             GameScenes.Register(loop);
             loop.LoadSceneNow(GameScenes.Menu);
         }
+        using var recorder = StartRecording(loop, options.RecordAudioFile);
+        if (options.RecordAudioFile is not null && recorder is null) return 1;
         if (options.Headless)
         {
             loop.RunFrames(options.Frames!.Value);
@@ -49,6 +52,20 @@ public static class Program
             return 0;
         }
         return RunWindowed(loop, options);
+    }
+
+    /// <summary>Tees the mixed sound into a WAV file; null (with the reason on stderr) when the file can't be written.</summary>
+    private static WavRecorder? StartRecording(GameLoop loop, string? file)
+    {
+        if (file is null) return null;
+        if (!WavRecorder.TryCreate(file, out var recorder, out var error))
+        {
+            Console.Error.WriteLine("Smogrun: " + error);
+            return null;
+        }
+        loop.GetSystem<AudioMixer>()!.AddSink(recorder!);
+        Log.Info($"Recording the sound to {recorder!.path}");
+        return recorder;
     }
 
     private static int RunWindowed(GameLoop loop, CommandLine options)
@@ -65,6 +82,11 @@ public static class Program
             Console.Error.WriteLine("Smogrun: " + error);
             return 1;
         }
+        host.AddLayer(new RaylibInput());
+        host.AddLayer(new RaylibUiRenderer(loop));
+        var sound = new RaylibAudioOutput(loop.GetSystem<AudioMixer>()!);
+        sound.Start();
+        host.AddLayer(sound);
         var ok = host.Run(options.Frames, options.ScreenshotAfter, options.ScreenshotFile);
         return ok ? 0 : 1;
     }

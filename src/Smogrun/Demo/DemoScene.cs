@@ -87,6 +87,8 @@ public static class DemoScene
             trail.time = 3f;
             trail.startWidth = trail.endWidth = 0.18f;
         }
+
+        DemoHud.Build();
     }
 
     private static Entity Add(string name, Mesh mesh, Vector3 position, Quaternion rotation, Material material)

@@ -55,7 +55,7 @@ public sealed class FontLibrary : IDisposable
             files[style] = null;
             return Raylib.GetFontDefault();
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
         fonts[style, index] = font;
         return font;
     }

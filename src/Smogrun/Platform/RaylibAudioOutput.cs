@@ -13,7 +13,7 @@ namespace Smogrun.Desktop.Platform;
 /// topped up to about 70 ms ahead. Without a sound device one warning is logged and the game plays on
 /// silently, the mixer pacing itself by the frame clock.
 /// </summary>
-public sealed class RaylibAudioOutput : IDisposable
+public sealed class RaylibAudioOutput : IDesktopLayer, IDisposable
 {
     private const int RingCapacity = 16384;
     private const int TargetSamples = 3072;
@@ -93,6 +93,17 @@ public sealed class RaylibAudioOutput : IDisposable
             output[i] = (short)(s * 32767f);
         }
     }
+
+    /// <summary>Nothing to do per frame: the mixer tops the ring up at the end of the engine's frame.</summary>
+    public void Poll()
+    {
+    }
+
+    public void DrawOverlay()
+    {
+    }
+
+    public void Shutdown() => Dispose();
 
     public void Dispose()
     {

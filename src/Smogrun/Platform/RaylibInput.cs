@@ -10,7 +10,7 @@ namespace Smogrun.Desktop.Platform;
 /// engine's <see cref="Input"/>, and tells the engine the drawing area's size. Positions are converted to
 /// drawing-area pixels, the space the widgets are laid out in.
 /// </summary>
-public sealed class RaylibInput
+public sealed class RaylibInput : IDesktopLayer
 {
     private const int Pad = 0;
     private static readonly RaylibAxis[] Axes =
@@ -69,4 +69,10 @@ public sealed class RaylibInput
             Input.SetGamepadAxis((Smogrun.Engine.GamepadAxis)i, v);
         }
     }
+
+    public void DrawOverlay()
+    {
+    }
+
+    public void Shutdown() => Input.ReleaseAllKeys();
 }

@@ -12,7 +12,7 @@ namespace Smogrun.Desktop.Platform;
 /// outlines and aligned text in system fonts. Text is encoded into a reused buffer, so drawing a frame
 /// allocates nothing once the fonts are loaded.
 /// </summary>
-public sealed class RaylibUiRenderer : IDisposable
+public sealed class RaylibUiRenderer : IDesktopLayer, IDisposable
 {
     private const int Segments = 8;
     private const float LineHeight = 1.2f;
@@ -25,6 +25,12 @@ public sealed class RaylibUiRenderer : IDisposable
     {
         this.loop = loop;
     }
+
+    public void Poll()
+    {
+    }
+
+    public void Shutdown() => Dispose();
 
     public void DrawOverlay()
     {
