@@ -13,6 +13,7 @@ public static class Program
     {
         ["engine"] = EngineBench.Run,
         ["models"] = ModelsBench.Run,
+        ["world"] = WorldBench.Run,
     };
 
     public static int Main(string[] args)

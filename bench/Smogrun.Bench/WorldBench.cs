@@ -1,0 +1,116 @@
+using System.Collections.Generic;
+using Smogrun.Engine;
+using Smogrun.Game.Scoring;
+using Smogrun.Game.World;
+
+namespace Smogrun.Bench;
+
+/// <summary>
+/// The generated world's costs: laying one chunk of 20 pieces (each a 4-entity template, non-road pieces
+/// with a prop spawner) at the highest difficulty, and the frame after it in which the spawners dress it.
+/// </summary>
+public static class WorldBench
+{
+    public static IEnumerable<BenchResult> Run()
+    {
+        using (var loop = new GameLoop(new GameLoopOptions { LogToConsole = false, Seed = 1 }))
+        {
+            var generator = Build(loop, out var player);
+            var laid = 0;
+            yield return Measure.Run("world: lay one chunk (20 pieces, 81 entities)", 100, 1000, () =>
+            {
+                generator.GenerateChunk();
+                if (++laid % 20 == 0) ClearChunks(loop);
+            });
+        }
+
+        using (var loop = new GameLoop(new GameLoopOptions { LogToConsole = false, Seed = 2 }))
+        {
+            var generator = Build(loop, out var player);
+            var frames = 0;
+            yield return Measure.Run("world: frame that lays a chunk, then the frame that dresses it", 50, 500, () =>
+            {
+                player.transform.position = new Vector3(0f, 0f, generator.transform.position.z);
+                loop.Frame(1f / 60f);
+                loop.Frame(1f / 60f);
+                if (++frames % 20 == 0) ClearChunks(loop);
+            });
+        }
+    }
+
+    private static void ClearChunks(GameLoop loop)
+    {
+        Entity? chunk;
+        while ((chunk = Entity.Find("Chunk")) is not null)
+        {
+            EngineObject.Destroy(chunk);
+            chunk.name = "Cleared";
+        }
+        loop.Frame(0f);
+    }
+
+    private static GridGenerator Build(GameLoop loop, out Entity player)
+    {
+        GridGenerator generator = null!;
+        Entity car = null!;
+        loop.Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite);
+        var prop = Piece("Prop", 2);
+        loop.RegisterScene(1, "Bench", () =>
+        {
+            car = new Entity("PlayerObject");
+            car.transform.position = new Vector3(0f, 0f, 1000f);
+            var manager = new Entity("ScoreManager").AddComponent<ScoreManager>();
+            manager.easyDifficultyScore = 1;
+            manager.MediumDifficultyScore = 2;
+            manager.HardDifficultyScore = 3;
+            manager.TotalDistance = 20;
+            manager.player = car;
+            var left = new Entity("LeftEdge");
+            left.transform.position = new Vector3(-12f, 0f, 0f);
+            var right = new Entity("RightEdge");
+            right.transform.position = new Vector3(10f, 0f, 0f);
+            var holder = new Entity("GridGenerator");
+            holder.transform.position = new Vector3(-4f, 0f, 0f);
+            generator = holder.AddComponent<GridGenerator>();
+            generator.playerObject = car;
+            generator.scoreManager = manager;
+            generator.leftEdge = left.transform;
+            generator.rightEdge = right.transform;
+            generator.straightRoad = Pieces("Straight", 4, null);
+            generator.curvedRoad = Pieces("Curve", 4, null);
+            generator.nonRoad = Pieces("NonRoad", 4, prop);
+            generator.cityStraightRoad = Pieces("CityStraight", 4, null);
+            generator.cityCurvedRoad = Pieces("CityCurve", 4, null);
+            generator.cityNonRoad = Pieces("CityNonRoad", 4, prop);
+            generator.startRoad = Pieces("Start", 3, null);
+            generator.startMeshes = new[] { new Entity("StartMesh0"), new Entity("StartMesh1") };
+            generator.ends = Pieces("End", 4, null);
+            generator.windTrail = Entity.CreateTemplate("WindTrail");
+        });
+        loop.LoadSceneNow(1);
+        loop.Frame(0f);
+        player = car;
+        return generator;
+    }
+
+    private static Entity[] Pieces(string prefix, int count, Entity? prop)
+    {
+        var list = new Entity[count];
+        for (var i = 0; i < count; i++) list[i] = Piece(prefix + i, 3, prop);
+        return list;
+    }
+
+    // A piece: a root with a few parts, and on non-road pieces a spawner with three spawn points.
+    private static Entity Piece(string name, int parts, Entity? prop = null)
+    {
+        var root = Entity.CreateTemplate(name);
+        for (var i = 0; i < parts; i++) root.CreateChild("Part" + i).transform.localPosition = new Vector3(i - 1f, 0f, 0f);
+        if (prop is null) return root;
+        var spawner = root.AddComponent<SpawnAssets>();
+        spawner.assetSpawnPoint = new Transform?[] { root.transform.GetChild(0), root.transform.GetChild(1), root.transform.GetChild(2) };
+        spawner.desertAssets = new Entity?[] { prop };
+        spawner.minDesertAssets = 0;
+        spawner.maxDesertAssets = 3;
+        return root;
+    }
+}
