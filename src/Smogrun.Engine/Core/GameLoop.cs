@@ -50,6 +50,7 @@ public sealed class GameLoop : IDisposable
         }
         AddSystem(new RenderWorld());
         Current = this;
+        AddSystem(new PhysicsSystem());
     }
 
     /// <summary>The running loop, or null.</summary>

@@ -2,15 +2,66 @@ namespace Smogrun.Engine;
 
 /// <summary>
 /// A collision shape on an entity. A trigger collider reports overlaps instead of pushing back.
-/// The physics system gives concrete shapes their behaviour.
+/// A collider belongs to the nearest <see cref="Rigidbody"/> on its entity or above it; with none it
+/// is static and follows its entity whenever the entity is moved, switched on or switched off.
+/// Tag and layer are read from the collider's entity.
 /// </summary>
 public abstract class Collider : Component
 {
     [DesignerField] private bool trigger;
 
+    internal PhysicsSystem? system;
+    internal int physicsId;
+    internal PhysicsBody? body;
+    internal PhysicsBody? ownStatic;
+    internal ColliderShape? shape;
+    internal int listSlot = -1;
+    internal bool ownerPending;
+    internal int observedVersion = -1;
+    internal int triggerPairs;
+
     public virtual bool isTrigger
     {
         get => trigger;
-        set => trigger = value;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            system?.OnColliderChanged(this);
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, or null for a static collider (or one that is switched off).</summary>
+    public Rigidbody? attachedRigidbody => physicsId != 0 ? body?.Rigidbody : null;
+
+    /// <summary>World-space box around the collider as the physics sees it; empty while the collider is switched off.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            system?.SyncBeforeQuery();
+            if (shape is null || shape.RigidBody is null) return new Bounds(transform.position, Vector3.zero);
+            var box = shape.WorldBoundingBox;
+            return Bounds.FromMinMax(box.Min.ToEngine(), box.Max.ToEngine());
+        }
+    }
+
+    /// <summary>Whether this kind of collider is a shape in the world (a wheel is a ray, not a shape).</summary>
+    internal abstract bool IsShape { get; }
+
+    /// <summary>Size of the collider's box in world units, its scale applied.</summary>
+    internal virtual Vector3 WorldSize => Vector3.zero;
+
+    /// <summary>The collider's centre in its entity's local space.</summary>
+    internal virtual Vector3 LocalCenter => Vector3.zero;
+
+    public sealed override void OnEnable() => PhysicsSystem.Require()?.Register(this);
+
+    public sealed override void OnDisable() => system?.Unregister(this);
+
+    public sealed override void OnDestroy()
+    {
+        system?.Unregister(this);
+        system?.Release(this);
     }
 }

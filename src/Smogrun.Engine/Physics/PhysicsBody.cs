@@ -1,0 +1,54 @@
+using System.Collections.Generic;
+using Jitter2.Dynamics;
+
+namespace Smogrun.Engine;
+
+/// <summary>
+/// One body of the physics library and the engine objects behind it: either a <see cref="Engine.Rigidbody"/>
+/// with every collider and wheel below it, or the single static collider it stands for.
+/// The body's position is its centre of mass; <see cref="ComLocal"/> is that point in the frame transform's axes.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(RigidBody body, Rigidbody? rigidbody, Collider? staticCollider)
+    {
+        Body = body;
+        Rigidbody = rigidbody;
+        StaticCollider = staticCollider;
+        body.Tag = this;
+    }
+
+    public RigidBody Body { get; }
+
+    public Rigidbody? Rigidbody { get; }
+
+    public Collider? StaticCollider { get; }
+
+    public Transform Frame => Rigidbody is not null ? Rigidbody.transform : StaticCollider!.transform;
+
+    public readonly List<Collider> Colliders = new(2);
+
+    public readonly List<WheelCollider> Wheels = new(0);
+
+    /// <summary>Id that pairs trigger overlaps: shared by every collider of a rigid body.</summary>
+    public int UnitId;
+
+    /// <summary>Index in the system's list of moving or static bodies; -1 when in neither.</summary>
+    public int Slot = -1;
+
+    /// <summary>The frame's <see cref="Transform.changeVersion"/> after the last sync or write-back.</summary>
+    public int SyncedVersion = -1;
+
+    /// <summary>The physics step in which this body was last placed by hand (teleported).</summary>
+    public int MovedStamp = -1;
+
+    public bool MassDirty = true;
+
+    public Vector3 ComLocal;
+
+    public bool IsMoving => Rigidbody is not null;
+
+    public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
+
+    public bool IsKinematic => Body.MotionType == MotionType.Kinematic;
+}

@@ -1,0 +1,79 @@
+using Smogrun.Engine;
+using Xunit;
+
+namespace Smogrun.Engine.Tests.Physics;
+
+public class CollisionTests
+{
+    [Fact]
+    public void Both_sides_hear_of_a_new_contact_with_the_other_entity_tag_and_layer()
+    {
+        using var loop = PhysicsScene.NewLoop();
+        var wall = PhysicsScene.StaticBox("Wall", new Vector3(0f, 0f, 5f), new Vector3(6f, 4f, 1f));
+        wall.tag = "wood";
+        wall.layer = 9;
+        var wallLog = PhysicsScene.Listen(wall);
+        var car = PhysicsScene.DynamicBox("Car", Vector3.zero, 100f);
+        car.tag = "Player";
+        car.layer = 8;
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        var carLog = PhysicsScene.Listen(car);
+        rb.velocity = new Vector3(0f, 0f, 8f);
+        loop.RunFrames(60, PhysicsScene.Step);
+
+        Assert.Equal(new[] { "hit Wall" }, carLog.lines);
+        Assert.Equal(new[] { "wood" }, carLog.hitTags);
+        Assert.Equal(new[] { 9 }, carLog.hitLayers);
+        Assert.Equal(new[] { "hit Car" }, wallLog.lines);
+        Assert.Equal(new[] { "Player" }, wallLog.hitTags);
+        Assert.Equal(new[] { 8 }, wallLog.hitLayers);
+        Assert.Equal(8f, carLog.relativeVelocities[0].z, 0);
+        Assert.Equal(-8f, wallLog.relativeVelocities[0].z, 0);
+        Assert.InRange(car.transform.position.z, 3.8f, 4.1f);
+    }
+
+    [Fact]
+    public void Every_new_impact_is_reported_and_components_on_the_body_root_hear_child_collider_hits()
+    {
+        using var loop = PhysicsScene.NewLoop();
+        PhysicsScene.StaticBox("Wall", new Vector3(0f, 0f, 5f), new Vector3(6f, 4f, 1f));
+        var car = new Entity("Car");
+        var rb = car.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.freezeRotation = true;
+        car.CreateChild("Body").AddComponent<BoxCollider>();
+        var log = PhysicsScene.Listen(car);
+        for (var hit = 0; hit < 3; hit++)
+        {
+            rb.velocity = new Vector3(0f, 0f, 6f);
+            loop.RunFrames(40, PhysicsScene.Step);
+            rb.velocity = new Vector3(0f, 0f, -6f);
+            loop.RunFrames(20, PhysicsScene.Step);
+        }
+        Assert.Equal(3, log.Count("hit Wall"));
+    }
+
+    [Fact]
+    public void An_exception_in_a_callback_is_logged_and_the_other_side_still_hears_it()
+    {
+        using var loop = PhysicsScene.NewLoop();
+        using var cap = Log.Capture();
+        var zone = PhysicsScene.StaticBox("Zone", Vector3.zero, new Vector3(4f, 4f, 4f), trigger: true);
+        zone.AddComponent<Thrower>();
+        var zoneLog = PhysicsScene.Listen(zone);
+        var box = PhysicsScene.DynamicBox("Box", Vector3.zero);
+        box.GetComponent<Rigidbody>()!.useGravity = false;
+        var boxLog = PhysicsScene.Listen(box);
+        loop.RunFrames(2, PhysicsScene.Step);
+        Assert.Equal(1, cap.Count(LogLevel.Error));
+        Assert.Contains(cap.Messages, m => m.StartsWith("Thrower on \"Zone\" threw InvalidOperationException: boom", System.StringComparison.Ordinal));
+        Assert.Equal(new[] { "enter Box" }, zoneLog.lines);
+        Assert.Equal(new[] { "enter Zone" }, boxLog.lines);
+    }
+
+    private sealed class Thrower : Component
+    {
+        public override void OnTriggerEnter(Collider other) => throw new System.InvalidOperationException("boom");
+    }
+}
