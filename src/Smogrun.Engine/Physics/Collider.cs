@@ -47,7 +47,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Whether this kind of collider is a shape in the world (a wheel is a ray, not a shape).</summary>
-    internal abstract bool IsShape { get; }
+    internal virtual bool IsShape => false;
 
     /// <summary>Size of the collider's box in world units, its scale applied.</summary>
     internal virtual Vector3 WorldSize => Vector3.zero;

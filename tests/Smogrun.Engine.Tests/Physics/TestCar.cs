@@ -90,7 +90,7 @@ internal sealed class TestCar
             var f = Root.transform.forward;
             f.y = 0f;
             if (v.magnitude < 0.5f) return 0f;
-            var cos = Math.Clamp(Vector3.Dot(v.normalized, f.normalized), -1f, 1f);
+            var cos = System.Math.Clamp(Vector3.Dot(v.normalized, f.normalized), -1f, 1f);
             return MathF.Acos(cos) * Mathf.Rad2Deg;
         }
     }
