@@ -92,14 +92,24 @@ public sealed class ServiceHub : EngineSystem
         overlays.Remove(overlay);
     }
 
+    /// <summary>The widgets that draw the overlays; made when the first overlay opens.</summary>
+    public ServiceOverlayView? view { get; private set; }
+
     public override void FrameUpdate()
     {
+        if (overlays.Count > 0 && !view.Exists()) view = ServiceOverlayView.Create(this);
         var dt = Time.unscaledDeltaTime;
         for (var i = 0; i < overlays.Count; i++) overlays[i].Tick(dt);
         for (var i = overlays.Count - 1; i >= 0; i--)
         {
             if (!overlays[i].isOpen) overlays.RemoveAt(i);
         }
+        RunAnswers(dt);
+        if (view.Exists()) view!.Sync();
+    }
+
+    private void RunAnswers(float dt)
+    {
         if (pending.Count == 0) return;
         for (var i = 0; i < pending.Count; i++)
         {
