@@ -29,6 +29,8 @@ public sealed class ModelLibrary
     public IReadOnlyList<ModelPart[]> people { get; private set; } = Array.Empty<ModelPart[]>();
     public ModelPart[] boost { get; private set; } = Array.Empty<ModelPart>();
     public Mesh sparkle { get; private set; } = null!;
+    public Mesh windStreak { get; private set; } = null!;
+    public Mesh droplet { get; private set; } = null!;
     public IReadOnlyList<Mesh> smogLumps { get; private set; } = Array.Empty<Mesh>();
     public IReadOnlyList<Mesh> smogPuffs { get; private set; } = Array.Empty<Mesh>();
     public Mesh smogWall { get; private set; } = null!;
@@ -65,7 +67,9 @@ public sealed class ModelLibrary
             houses = HouseModels.BuildAll(),
             people = people,
             boost = PickupModels.Boost(),
-            sparkle = PickupModels.Sparkle(),
+            sparkle = EffectModels.Sparkle(),
+            windStreak = EffectModels.WindStreak(),
+            droplet = EffectModels.Droplet(),
             smogLumps = SmogModels.Lumps(),
             smogPuffs = SmogModels.Puffs(),
             smogWall = SmogModels.Wall(),
@@ -114,6 +118,8 @@ public sealed class ModelLibrary
         }
         foreach (var part in boost) yield return part.mesh;
         yield return sparkle;
+        yield return windStreak;
+        yield return droplet;
         foreach (var mesh in smogLumps) yield return mesh;
         foreach (var mesh in smogPuffs) yield return mesh;
         yield return smogWall;

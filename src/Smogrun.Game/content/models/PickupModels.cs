@@ -40,15 +40,4 @@ public static class PickupModels
             new ModelPart("BoostGlow", glow.Build("BoostGlow"), Vector3.zero),
         };
     }
-
-    /// <summary>A small four-pointed star for the sparkles of saving a person or taking a pickup.</summary>
-    public static Mesh Sparkle()
-    {
-        var b = new MeshBuilder();
-        var c = Color.FromHex(0xFFF7B0);
-        b.Sphere(MeshTransform.At(Vector3.zero, new Vector3(0.5f, 0.12f, 0.12f)), c, 0);
-        b.Sphere(MeshTransform.At(Vector3.zero, new Vector3(0.12f, 0.5f, 0.12f)), c, 0);
-        b.Sphere(MeshTransform.At(Vector3.zero, new Vector3(0.12f, 0.12f, 0.5f)), c, 0);
-        return b.Build("Sparkle");
-    }
 }

@@ -67,6 +67,20 @@ internal static class RoadKit
         }
     }
 
+    /// <summary>A low bank of ploughed snow along the curve, between radii r0 and r1, its crest between c0 and c1.</summary>
+    public static void ArcBerm(MeshBuilder b, float r0, float r1, float c0, float c1, float height, Color color)
+    {
+        for (var i = 0; i < arcSteps; i++)
+        {
+            var u = 180f + 90f * i / arcSteps;
+            var v = 180f + 90f * (i + 1) / arcSteps;
+            var outward = Arc(1f, (u + v) * 0.5f, 0f) - curveCentre;
+            b.Quad(Arc(r0, u, -0.01f), Arc(c0, u, height), Arc(c0, v, height), Arc(r0, v, -0.01f), color, Vector3.up - outward);
+            b.Quad(Arc(c0, u, height), Arc(c1, u, height), Arc(c1, v, height), Arc(c0, v, height), color, Vector3.up);
+            b.Quad(Arc(c1, u, height), Arc(r1, u, -0.01f), Arc(r1, v, -0.01f), Arc(c1, v, height), color, Vector3.up + outward);
+        }
+    }
+
     /// <summary>Everything of the cell beyond radius r out to the cell's edges, at height y.</summary>
     public static void ArcFill(MeshBuilder b, float r, float y, Color color)
     {

@@ -130,6 +130,12 @@ public static class RoadModels
         RoadKit.ArcBand(b, r1 - 0.32f, r1 - 0.2f, 180f, 270f, RoadKit.markY, p.roadLine);
         RoadKit.ArcDashes(b, 3f, 0.15f, p.roadLine);
         var snow = map == 2;
+        if (snow)
+        {
+            // The same banks as on the straights, bent round the curve so they meet at the joins.
+            RoadKit.ArcBerm(b, 3f + 2.52f, 6f, 3f + 2.72f, 3f + 2.9f, 0.24f, p.ground);
+            RoadKit.ArcBerm(b, 0.02f, 3f - 2.52f, 3f - 2.9f, 3f - 2.72f, 0.24f, p.ground);
+        }
         switch (variant)
         {
             case 1:
