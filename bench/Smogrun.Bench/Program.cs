@@ -14,6 +14,7 @@ public static class Program
         ["engine"] = EngineBench.Run,
         ["models"] = ModelsBench.Run,
         ["world"] = WorldBench.Run,
+        ["sound"] = SoundBench.Run,
     };
 
     public static int Main(string[] args)

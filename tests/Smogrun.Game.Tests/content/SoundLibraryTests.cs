@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using System.Threading.Tasks;
 using Smogrun.Engine;
 using Smogrun.Game.Content.Sound;
 using Xunit;
@@ -26,11 +27,12 @@ public class SoundLibraryTests
     }
 
     [Fact]
-    public void Every_game_name_is_listed_once_and_built_once_in_list_order()
+    public async Task Every_game_name_is_listed_once_and_built_once_in_list_order()
     {
         Assert.Equal(gameNames.OrderBy(n => n, StringComparer.Ordinal), SoundNames.All.OrderBy(n => n, StringComparer.Ordinal));
         Assert.Equal(SoundNames.All.Count, SoundNames.All.Distinct(StringComparer.Ordinal).Count());
 
+        await SoundLibrary.Prepare();
         var clips = SoundLibrary.BuildAll();
         Assert.Equal(SoundNames.All, clips.Select(c => c.name));
         Assert.Same(clips, SoundLibrary.BuildAll());

@@ -35,17 +35,20 @@ internal static class EngineLoop
         // Harmonics of the 25 Hz engine cycle: integer multiples, so the bed is periodic in the loop too.
         var samples = target.Samples;
         Span<double> phases = stackalloc double[16];
-        for (var k = 0; k < phases.Length; k++) phases[k] = rng.NextDouble();
+        Span<float> weights = stackalloc float[phases.Length];
+        for (var k = 0; k < phases.Length; k++)
+        {
+            phases[k] = rng.NextDouble();
+            // Every fourth harmonic is the firing rate itself, which carries the note.
+            var harmonic = k + 1;
+            weights[k] = 0.06f * (harmonic % 4 == 0 ? 2.2f : 0.7f) / MathF.Pow(harmonic, 0.7f);
+        }
         var cycle = 25.0 / SampleRate;
         for (var i = 0; i < n; i++)
         {
             var bed = 0f;
-            for (var k = 1; k <= phases.Length; k++)
-            {
-                var weight = (k % 4 == 0 ? 2.2f : 0.7f) / MathF.Pow(k, 0.7f);
-                bed += weight * SineTable.Sin(phases[k - 1] + k * cycle * i);
-            }
-            samples[i] += 0.06f * bed;
+            for (var k = 0; k < phases.Length; k++) bed += weights[k] * SineTable.Sin(phases[k] + (k + 1) * cycle * i);
+            samples[i] += bed;
         }
 
         var noise = new float[n];

@@ -19,16 +19,18 @@ internal static class ImpactParts
     {
         var sr = target.SampleRate;
         if (frequency >= sr * 0.45) return;
-        var length = target.SamplesFor(decay * 7);
+        var length = target.SamplesFor(decay * 6);
         var fade = new Decay(decay, sr, amplitude);
         var attack = Math.Max(1, sr / 3000);
+        var increment = frequency / sr;
+        var glide = increment * chirp / sr;
         var p = phase;
-        for (var i = 0; i < length; i++)
+        var audible = target.Room(start, length);
+        for (var i = 0; i < audible; i++)
         {
-            var t = i / (double)sr;
-            var f = frequency * (1 + chirp * t);
-            if (f >= sr * 0.45) break;
-            p += f / sr;
+            p += increment;
+            increment += glide;
+            if (increment >= 0.45) break;
             var rise = i < attack ? i / (float)attack : 1f;
             target.Add(start + i, SineTable.Sin(p) * fade.Next() * rise * Fade(i, length));
         }
@@ -45,7 +47,8 @@ internal static class ImpactParts
         var fade = new Decay(decay, sr, amplitude);
         var attack = sr * 0.0008f;
         double phase = 0;
-        for (var i = 0; i < length; i++)
+        var audible = target.Room(start, length);
+        for (var i = 0; i < audible; i++)
         {
             phase += (toHz + (fromHz - toHz) * drop.Next()) / sr;
             var env = fade.Next() * Math.Min(1f, i / attack);
@@ -63,7 +66,8 @@ internal static class ImpactParts
         var rng = new SynthRandom(seed);
         var rise = Math.Max(1, (int)(attack * sr));
         var fade = new Decay(decay, sr, amplitude);
-        for (var i = 0; i < length; i++)
+        var audible = target.Room(start, length);
+        for (var i = 0; i < audible; i++)
         {
             var env = i < rise ? amplitude * i / rise : fade.Next();
             target.Add(start + i, filter.Process(rng.Bipolar()) * env * Fade(i, length));
@@ -93,7 +97,8 @@ internal static class ImpactParts
     /// <summary>Eases the last tenth of a part to zero so no layer ends on a step.</summary>
     private static float Fade(int i, int length)
     {
-        var x = (length - i) / (0.1f * length);
-        return x >= 1 ? 1f : x;
+        var remaining = length - i;
+        var zone = Math.Max(1, length / 10);
+        return remaining >= zone ? 1f : remaining / (float)zone;
     }
 }

@@ -52,7 +52,7 @@ internal sealed class MenuMusic
 
     private static readonly FmVoice bellSound = new()
     {
-        Amp = new Envelope(0.002, 1.4, 0, 0.4), Ratio = 3.5, Index = 1.3, IndexFloor = 0.05, IndexDecay = 0.2,
+        Amp = new Envelope(0.002, 1.4, 0, 0.4), Ratio = 3.5, Index = 1.0, IndexFloor = 0.05, IndexDecay = 0.2,
     };
 
     private static readonly SubtractiveVoice padSound = new()
@@ -184,7 +184,7 @@ internal sealed class MenuMusic
     private void BellBar(RenderTarget track, int bar)
     {
         if (bar is >= 8 and < 24) return;
-        var notes = Chord.Parse(ChordAt(bar)).Voicing(72);
+        var notes = Chord.Parse(ChordAt(bar)).Voicing(67);
         Arpeggiator.Bar(seq, track, bar, notes, bellOrder, 2, bell, 0.6f, 1.5);
     }
 

@@ -32,6 +32,12 @@ internal sealed class RenderTarget
         else if (Loops) AddWrapped(index, value);
     }
 
+    /// <summary>
+    /// How many of <paramref name="wanted"/> samples from <paramref name="start"/> can still be heard: all of
+    /// them in a loop, only those before the end in a one-shot, so parts need not render what is cut off.
+    /// </summary>
+    public int Room(long start, int wanted) => Loops ? wanted : (int)System.Math.Clamp(Samples.Length - start, 0, wanted);
+
     /// <summary>Seconds to a sample count at this target's rate.</summary>
     public int SamplesFor(double seconds) => (int)System.Math.Round(seconds * SampleRate);
 

@@ -18,6 +18,12 @@ public static class SoundLibrary
     /// <summary>One clip per name of <see cref="SoundNames.All"/>, in that order; built once, then shared.</summary>
     public static IReadOnlyList<AudioClip> BuildAll() => built.Value.Clips;
 
+    /// <summary>
+    /// Starts the build on the thread pool and returns at once, so start-up can build other content
+    /// meanwhile; a later <see cref="BuildAll"/> or <see cref="Get"/> waits only for what is left.
+    /// </summary>
+    public static Task Prepare() => built.IsValueCreated ? Task.CompletedTask : Task.Run(BuildAll);
+
     /// <summary>The clip named <paramref name="name"/>.</summary>
     /// <exception cref="KeyNotFoundException">No sound has that name.</exception>
     public static AudioClip Get(string name)
@@ -43,7 +49,7 @@ public static class SoundLibrary
     {
         var recipes = Recipes();
         var clips = new AudioClip[recipes.Length];
-        // Longest first, so the two music loops are not left running alone at the end.
+        // The music loops come first in the list so they start first: they take longest.
         Parallel.For(0, recipes.Length, i => clips[i] = recipes[i]());
         return clips;
     }
