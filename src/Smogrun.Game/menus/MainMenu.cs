@@ -15,6 +15,8 @@ namespace Smogrun.Game.Menus;
 /// </summary>
 public sealed class MainMenu : Component
 {
+    public Camera? camera;
+
     /// <summary>Where the showroom car stands; kept for the scene's layout.</summary>
     public Transform? vechilePos;
 
@@ -103,6 +105,7 @@ public sealed class MainMenu : Component
 
     public override void Start()
     {
+        ApplyLightType(Settings.GetString(SettingsKeys.LightType, SettingsKeys.LightNone));
         if (Settings.GetString(SettingsKeys.Logo, SettingsKeys.LogoFirst) == SettingsKeys.LogoFirst)
         {
             PlayAuthenticator();
@@ -115,6 +118,12 @@ public sealed class MainMenu : Component
             if (startLogoObject.Exists()) startLogoObject!.SetActive(false);
             StartUp();
         }
+    }
+
+    public override void Update()
+    {
+        if (moveToPos1) Glide(cameraPos1);
+        if (moveToPos2) Glide(cameraPos2);
     }
 
     /// <summary>The camera glides towards <see cref="cameraPos1"/>.</summary>
@@ -356,10 +365,31 @@ public sealed class MainMenu : Component
         SetPair(performanceOnOff, !soft);
     }
 
+    public void SetPerformance(bool performant)
+    {
+        if (performant)
+        {
+            Settings.SetString(SettingsKeys.LightType, SettingsKeys.LightNone);
+            QualitySettings.SetQualityLevel(0);
+        }
+        else
+        {
+            QualitySettings.SetQualityLevel(2);
+            Settings.SetString(SettingsKeys.LightType, SettingsKeys.LightSoft);
+        }
+    }
+
     public void LowerAudio()
     {
         Sounds?.SetPitch(AudioManager.Engine, 0.4f);
         Sounds?.SetVolume(AudioManager.WindSound, 0.4f);
+    }
+
+    /// <summary>Sets the quality level a stored "lightType" stands for: 0 for "none", 2 for "soft"; anything else is left alone.</summary>
+    public static void ApplyLightType(string lightType)
+    {
+        if (lightType == SettingsKeys.LightNone) QualitySettings.SetQualityLevel(0);
+        else if (lightType == SettingsKeys.LightSoft) QualitySettings.SetQualityLevel(2);
     }
 
     // ---- Helpers ----
@@ -393,6 +423,17 @@ public sealed class MainMenu : Component
         SetShown(unlockableCarMenu, false);
         SetShown(At(startOrUnlock, 0), true);
         SetShown(At(startOrUnlock, 1), false);
+    }
+
+    // The smoothing velocity starts at zero every frame, so each step removes a share of the remaining
+    // distance that depends only on the smoothing time and the frame time, and never overshoots.
+    private void Glide(Transform? target)
+    {
+        if (!camera.Exists() || !target.Exists()) return;
+        var cam = camera!.transform;
+        var velocity = Vector3.zero;
+        cam.position = Vector3.SmoothDamp(cam.position, target!.position, ref velocity, speedAdjust, float.PositiveInfinity, Time.deltaTime);
+        cam.rotation = Quaternion.Slerp(cam.rotation, target.rotation, MathF.Min(1f, Time.deltaTime * 5f));
     }
 
     private static void ShowUnlocked(Button[] active, Button[] inactive, int i, bool unlocked)
