@@ -84,9 +84,12 @@ internal static class CarKit
             var q = ccw[(i + 1) % ccw.Length];
             var e = q - p;
             var n = new Vector2(e.y, -e.x) / e.magnitude;
-            if (MathF.Abs(n.x) > 0.35f && n.y > -0.2f) Pane(b, p, q, n, halfWidth - inset, 0.1f, 0.9f);
+            if (IsScreen(n)) Pane(b, p, q, n, halfWidth - inset, 0.1f, 0.9f);
         }
     }
+
+    /// <summary>Sloped front and back faces of a cabin are its screens; the roof and the sides are not.</summary>
+    private static bool IsScreen(Vector2 outward) => MathF.Abs(outward.x) > 0.25f && outward.y > -0.2f;
 
     /// <summary>A glass pane lying on the face of profile edge p→q, across x from −w to w, between fractions t0 and t1 of the edge.</summary>
     public static void Pane(MeshBuilder b, Vector2 p, Vector2 q, Vector2 outward, float w, float t0, float t1)
@@ -96,8 +99,11 @@ internal static class CarKit
         b.Quad(new Vector3(-w, a.y, a.x), new Vector3(w, a.y, a.x), new Vector3(w, c.y, c.x), new Vector3(-w, c.y, c.x), glass, new Vector3(0f, outward.y, outward.x));
     }
 
-    /// <summary>Paint strips along the upward faces of a profile (racing stripes), centred on x, each of the given width.</summary>
-    public static void Stripes(MeshBuilder b, Vector2[] profile, float[] xCentres, float width, Color color)
+    /// <summary>
+    /// Paint strips along the upward faces of a profile (racing stripes), centred on x, each of the given width.
+    /// On a cabin they skip the screens, which are glass.
+    /// </summary>
+    public static void Stripes(MeshBuilder b, Vector2[] profile, float[] xCentres, float width, Color color, bool cabin = false)
     {
         var ccw = Ccw(profile);
         for (var i = 0; i < ccw.Length; i++)
@@ -106,7 +112,7 @@ internal static class CarKit
             var q = ccw[(i + 1) % ccw.Length];
             var e = q - p;
             var n = new Vector2(e.y, -e.x) / e.magnitude;
-            if (n.y < 0.3f) continue;
+            if (n.y < 0.3f || (cabin && IsScreen(n))) continue;
             var a = p + n * 0.008f;
             var c = q + n * 0.008f;
             foreach (var x in xCentres)

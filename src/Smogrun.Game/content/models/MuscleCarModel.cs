@@ -21,7 +21,7 @@ internal static class MuscleCarModel
         CarKit.Cabin(b, cabin, hw - 0.14f, paint, new[] { -0.5f });
         var stripes = new[] { -0.22f, 0.22f };
         CarKit.Stripes(b, lower, stripes, 0.2f, stripe);
-        CarKit.Stripes(b, cabin, stripes, 0.2f, stripe);
+        CarKit.Stripes(b, cabin, stripes, 0.2f, stripe, cabin: true);
         b.Frustum(new Vector3(0f, 0.93f, 1.25f), new Vector2(0.6f, 0.7f), new Vector2(0.5f, 0.35f), 0.12f, new Vector2(0f, -0.15f), paint, CarKit.trim);
         b.Box(new Vector3(0f, 0.6f, 2.33f), new Vector3(1.6f, 0.22f, 0.04f), CarKit.trim);
         b.Box(new Vector3(-0.62f, 0.62f, 2.35f), new Vector3(0.26f, 0.14f, 0.04f), CarKit.headlight);
