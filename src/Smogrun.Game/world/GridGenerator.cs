@@ -110,6 +110,9 @@ public sealed class GridGenerator : Component
     {
         var chunk = new Entity("Chunk");
         var chunkTransform = chunk.transform;
+        // The chunk leaves the scene whole when a Destroyer meets this box at its exit cell.
+        var exitTrigger = chunk.AddComponent<BoxCollider>();
+        exitTrigger.isTrigger = true;
         chunkPos.z = 0f;
         var map = Settings.GetInt(SettingsKeys.MapSelect, 0);
         var city = map == SettingsKeys.MapCity;
@@ -156,6 +159,8 @@ public sealed class GridGenerator : Component
             PlaceRoadPiece(map, f, g, chunkTransform);
             ChunkBool();
         }
+
+        exitTrigger.center = chunkPos;
 
         var fill = city ? cityNonRoad : nonRoad;
         for (var c = 0; c < chunkWidth * 2; c++)

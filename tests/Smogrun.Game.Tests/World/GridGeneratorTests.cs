@@ -72,6 +72,10 @@ public sealed class GridGeneratorTests
                 Assert.Equal(city ? "CityStraight" : "Straight", rowZero.Name.TrimEnd('0', '1', '2'));
                 Assert.Equal(previousExitColumn, rowZero.Column);
             }
+            var exitTrigger = chunks[n].GetComponent<BoxCollider>()!;
+            Assert.True(exitTrigger.isTrigger);
+            Assert.Equal(new Vector3(f.exitX[n], 0f, 30f), exitTrigger.center);
+            Assert.Equal(Vector3.one, exitTrigger.size);
             previousExitColumn = ((int)f.exitX[n] + 10) / 6;
             Assert.Contains(road, p => p.Row == 4 && p.Column == previousExitColumn);
 

@@ -1,0 +1,85 @@
+using Smogrun.Engine;
+using Smogrun.Game.Scoring;
+using Smogrun.Game.Tests.Scoring;
+using Smogrun.Game.World;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Smogrun.Game.Tests.World;
+
+public sealed class EndlessRunTests
+{
+    private readonly ITestOutputHelper output;
+
+    public EndlessRunTests(ITestOutputHelper output) => this.output = output;
+
+    /// <summary>Drives its entity forward at a steady speed: the car, as far as the world can tell.</summary>
+    private sealed class CarStandIn : Component
+    {
+        public float speed = 20f;
+
+        public override void Update() => transform.position = transform.position + new Vector3(0f, 0f, speed * Time.deltaTime);
+    }
+
+    [Theory]
+    [InlineData(3, 600f)]
+    [InlineData(0, 120f)]
+    public void An_endless_run_keeps_a_bounded_scene(int map, float seconds)
+    {
+        ScoringFixture.ResetProcessState();
+        using var loop = new GameLoop(new GameLoopOptions { Seed = 42, LogToConsole = false });
+        using var log = Log.Capture();
+        loop.Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite);
+        loop.Settings.SetInt(SettingsKeys.MapSelect, map);
+        var templates = EndlessWorldKit.Build();
+        RunWorldParts parts = null!;
+        Entity car = null!;
+        loop.RegisterScene(1, "Run", () =>
+        {
+            car = new Entity("PlayerObject");
+            car.transform.position = new Vector3(RunWorld.RoadStartX, 0.5f, 0f);
+            car.AddComponent<CarStandIn>();
+            var manager = new Entity("ScoreManager").AddComponent<ScoreManager>();
+            manager.easyDifficultyScore = 4;
+            manager.MediumDifficultyScore = 8;
+            manager.HardDifficultyScore = 12;
+            manager.TotalDistance = 20;
+            manager.player = car;
+            parts = RunWorld.Build(templates, car, manager);
+        });
+        loop.LoadSceneNow(1);
+
+        const float frame = 1f / 60f;
+        var frames = (int)(seconds / frame);
+        var max = 0;
+        var maxLastMinute = 0;
+        var maxSecondMinute = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            loop.Frame(frame);
+            var count = loop.EntityCount;
+            if (count > max) max = count;
+            var t = i * frame;
+            if (t >= 60f && t < 120f && count > maxSecondMinute) maxSecondMinute = count;
+            if (t >= seconds - 60f && count > maxLastMinute) maxLastMinute = count;
+        }
+
+        var z = car.transform.position.z;
+        var liveChunks = 0;
+        foreach (var box in EngineObject.FindObjectsOfType<BoxCollider>())
+        {
+            if (box.entity.name == "Chunk") liveChunks++;
+        }
+        output.WriteLine($"map {map}: {seconds} s, car at z {z:F0}, {parts.generator.ChunksLaid} chunks ({liveChunks} live), max entities {max}, "
+            + $"second minute {maxSecondMinute}, last minute {maxLastMinute}, now {loop.EntityCount}");
+        Assert.InRange(z, 20f * seconds - 5f, 20f * seconds + 5f);
+        Assert.InRange(parts.generator.ChunksLaid, (int)(z / 30f), (int)(z / 30f) + 3);
+        Assert.True(maxLastMinute <= maxSecondMinute + 60, $"the scene grew from {maxSecondMinute} to {maxLastMinute} entities");
+        // From 60 behind the car to 60 ahead of it: four or five chunks.
+        Assert.InRange(liveChunks, 3, 6);
+        Assert.True(max < 1500, $"{max} entities");
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.Equal(0, log.Count(LogLevel.Warning));
+        ScoringFixture.ResetProcessState();
+    }
+}
