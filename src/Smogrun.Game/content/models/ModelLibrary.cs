@@ -34,6 +34,8 @@ public sealed class ModelLibrary
     public IReadOnlyList<Mesh> smogLumps { get; private set; } = Array.Empty<Mesh>();
     public IReadOnlyList<Mesh> smogPuffs { get; private set; } = Array.Empty<Mesh>();
     public Mesh smogWall { get; private set; } = null!;
+    public Mesh turntable { get; private set; } = null!;
+    public Mesh showroom { get; private set; } = null!;
 
     /// <summary>A fresh library; the game uses <see cref="shared"/>, tests build their own to compare.</summary>
     public static ModelLibrary Build()
@@ -73,6 +75,8 @@ public sealed class ModelLibrary
             smogLumps = SmogModels.Lumps(),
             smogPuffs = SmogModels.Puffs(),
             smogWall = SmogModels.Wall(),
+            turntable = ShowroomModels.Turntable(),
+            showroom = ShowroomModels.Room(),
         };
     }
 
@@ -123,5 +127,7 @@ public sealed class ModelLibrary
         foreach (var mesh in smogLumps) yield return mesh;
         foreach (var mesh in smogPuffs) yield return mesh;
         yield return smogWall;
+        yield return turntable;
+        yield return showroom;
     }
 }
