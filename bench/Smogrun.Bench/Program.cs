@@ -15,6 +15,7 @@ public static class Program
         ["models"] = ModelsBench.Run,
         ["world"] = WorldBench.Run,
         ["sound"] = SoundBench.Run,
+        ["platform"] = PlatformBench.Run,
     };
 
     public static int Main(string[] args)

@@ -192,27 +192,23 @@ public sealed class Animator : Component
     {
         var c = controller!;
         AnimatorTransition? chosen = null;
-        foreach (var t in c.anyStateTransitions)
+        // Index loops: a foreach over the read-only lists would box an enumerator every frame.
+        var any = c.anyStateTransitions;
+        for (var k = 0; k < any.Count && chosen is null; k++)
         {
-            if ((t.destination != current || t.canTransitionToSelf) && Holds(t))
-            {
-                chosen = t;
-                break;
-            }
+            var t = any[k];
+            if ((t.destination != current || t.canTransitionToSelf) && Holds(t)) chosen = t;
         }
-        if (chosen is null)
+        var own = current!.transitions;
+        for (var k = 0; k < own.Count && chosen is null; k++)
         {
-            foreach (var t in current!.transitions)
-            {
-                if (!Holds(t)) continue;
-                chosen = t;
-                break;
-            }
+            if (Holds(own[k])) chosen = own[k];
         }
         if (chosen is null) return;
-        foreach (var cond in chosen.conditions)
+        var fired = chosen.conditions;
+        for (var k = 0; k < fired.Count; k++)
         {
-            if (c.TryGetParameter(cond.parameter, out var i, out var type) && type == AnimatorParameterType.Trigger) values[i] = 0f;
+            if (c.TryGetParameter(fired[k].parameter, out var i, out var type) && type == AnimatorParameterType.Trigger) values[i] = 0f;
         }
         current = chosen.destination;
         stateTime = chosen.offset * (double)current.length;
@@ -221,8 +217,10 @@ public sealed class Animator : Component
     private bool Holds(AnimatorTransition t)
     {
         if (t.hasExitTime && stateTime / current!.length < t.exitTime) return false;
-        foreach (var cond in t.conditions)
+        var conditions = t.conditions;
+        for (var k = 0; k < conditions.Count; k++)
         {
+            var cond = conditions[k];
             if (!controller!.TryGetParameter(cond.parameter, out var i, out _)) return false;
             var v = values[i];
             var ok = cond.mode switch

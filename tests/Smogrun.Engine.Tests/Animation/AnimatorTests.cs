@@ -188,4 +188,32 @@ public sealed class AnimatorTests
         Assert.Equal("Idle", animator.currentStateName);
         Assert.Equal(5, cap.Count(LogLevel.Warning));
     }
+
+    [Fact]
+    public void Steady_state_animation_does_not_allocate()
+    {
+        using var loop = NewLoop();
+        var c = ZoomController();
+        var animators = new System.Collections.Generic.List<Animator>();
+        for (var i = 0; i < 20; i++)
+        {
+            var a = new Entity("Label" + i).AddComponent<Animator>();
+            a.controller = c;
+            animators.Add(a);
+        }
+        loop.Frame(Dt);
+        var system = loop.GetSystem<AnimationSystem>()!;
+        for (var i = 0; i < 40; i++)
+        {
+            if (i % 20 == 0) foreach (var a in animators) a.SetTrigger("Zoom");
+            system.FrameUpdate();
+        }
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            if (i % 20 == 0) foreach (var a in animators) a.SetTrigger("Zoom");
+            system.FrameUpdate();
+        }
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

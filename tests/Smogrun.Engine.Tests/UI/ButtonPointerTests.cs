@@ -207,4 +207,26 @@ public sealed class ButtonPointerTests
         loop.Frame(Dt);
         Assert.Equal(1, back);
     }
+
+    [Fact]
+    public void Steady_state_pointer_handling_and_drawing_do_not_allocate()
+    {
+        using var loop = NewLoop();
+        var p = new Pedals();
+        p.Gas.key = Key.UpArrow;
+        var ui = loop.GetSystem<UiSystem>()!;
+        loop.Frame(Dt);
+        Input.SetTouch(2, p.Left.screenRect.center);
+        Input.SetMousePosition(p.Gas.screenRect.center);
+        Input.SetKey(Key.UpArrow, true);
+        ui.FrameUpdate();
+        ui.BuildDrawList();
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            ui.FrameUpdate();
+            ui.BuildDrawList();
+        }
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
