@@ -65,7 +65,10 @@ public sealed class AudioMixer : EngineSystem
 
     public void RemoveSink(IAudioSink sink) => sinks.Remove(sink);
 
-    /// <summary>Paces the mixer by a sound device that reads <paramref name="ring"/>: each frame tops it up to <paramref name="targetSamples"/>.</summary>
+    /// <summary>
+    /// Paces the mixer by a sound device that reads <paramref name="ring"/>: each frame tops it up to
+    /// <paramref name="targetSamples"/>, or to three frames' worth when frames are long.
+    /// </summary>
     public void AttachDevice(AudioRing ring, int targetSamples)
     {
         DetachDevice();
@@ -86,7 +89,10 @@ public sealed class AudioMixer : EngineSystem
         int n;
         if (device is not null)
         {
-            n = Math.Max(0, deviceTarget - device.count);
+            // Keep at least three frames' worth queued, so one slow frame does not starve the device.
+            var frameSamples = (int)(Time.unscaledDeltaTime * SampleRate);
+            var target = Math.Clamp(3 * frameSamples, deviceTarget, Math.Min(device.capacity, block.Length));
+            n = Math.Max(0, target - device.count);
         }
         else
         {

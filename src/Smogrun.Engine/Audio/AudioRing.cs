@@ -48,7 +48,8 @@ public sealed class AudioRing : IAudioSink
         if (n < destination.Length)
         {
             destination[n..].Clear();
-            Interlocked.Increment(ref underrunCount);
+            // Silence before the first write is the device starting up, not a gap.
+            if (r + n > 0) Interlocked.Increment(ref underrunCount);
         }
         Volatile.Write(ref read, r + n);
     }

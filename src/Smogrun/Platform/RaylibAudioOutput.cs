@@ -22,6 +22,7 @@ public sealed class RaylibAudioOutput : IDesktopLayer, IDisposable
     // The device callback is a static function: it finds its ring here.
     private static AudioRing? liveRing;
     private static float[] callbackScratch = new float[4096];
+    private static int largestRequest;
 
     private readonly AudioMixer mixer;
     private readonly AudioRing ring = new(RingCapacity);
@@ -71,6 +72,7 @@ public sealed class RaylibAudioOutput : IDesktopLayer, IDisposable
     private static unsafe void Fill(void* buffer, uint frames)
     {
         var output = new Span<short>(buffer, (int)frames);
+        if (frames > largestRequest) largestRequest = (int)frames;
         var source = Volatile.Read(ref liveRing);
         if (source is null)
         {
@@ -109,6 +111,7 @@ public sealed class RaylibAudioOutput : IDesktopLayer, IDisposable
     {
         if (streamOpen)
         {
+            Log.Info($"Sound device closed; it ran short {ring.underruns} time(s); largest request {Volatile.Read(ref largestRequest)} samples.");
             mixer.DetachDevice();
             Raylib.StopAudioStream(stream);
             Volatile.Write(ref liveRing, null);

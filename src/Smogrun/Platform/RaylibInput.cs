@@ -18,6 +18,9 @@ public sealed class RaylibInput : IDesktopLayer
         RaylibAxis.LeftX, RaylibAxis.LeftY, RaylibAxis.RightX, RaylibAxis.RightY, RaylibAxis.LeftTrigger, RaylibAxis.RightTrigger,
     };
 
+    private static readonly System.Collections.Generic.Dictionary<int, Key> ByRaylibKey = BuildReverse();
+
+    private readonly bool[] tapped = new bool[System.Enum.GetValues<Key>().Length];
     private bool focused = true;
 
     public void Poll()
@@ -36,6 +39,19 @@ public sealed class RaylibInput : IDesktopLayer
         focused = nowFocused;
 
         foreach (var (key, rk) in KeyMap.Keys) Input.SetKey(key, nowFocused && Raylib.IsKeyDown(rk));
+        // A key pressed and let go between two frames is held for one frame, so quick taps are not lost.
+        for (var i = 0; i < tapped.Length; i++)
+        {
+            if (!tapped[i]) continue;
+            tapped[i] = false;
+            Input.SetKey((Key)i, false);
+        }
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (!nowFocused || !ByRaylibKey.TryGetValue(k, out var key) || Raylib.IsKeyDown((KeyboardKey)k)) continue;
+            Input.SetKey(key, true);
+            tapped[(int)key] = true;
+        }
 
         var m = Raylib.GetMousePosition();
         var mouse = new EngineVector2(m.X * sx, m.Y * sy);
@@ -68,6 +84,13 @@ public sealed class RaylibInput : IDesktopLayer
             if (i >= 4) v = (v + 1f) * 0.5f;
             Input.SetGamepadAxis((Smogrun.Engine.GamepadAxis)i, v);
         }
+    }
+
+    private static System.Collections.Generic.Dictionary<int, Key> BuildReverse()
+    {
+        var map = new System.Collections.Generic.Dictionary<int, Key>();
+        foreach (var (key, rk) in KeyMap.Keys) map[(int)rk] = key;
+        return map;
     }
 
     public void DrawOverlay()

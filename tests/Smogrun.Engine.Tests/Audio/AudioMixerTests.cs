@@ -272,14 +272,24 @@ public sealed class AudioMixerTests
         var (loop, mixer, _) = NewMixer();
         using var __ = loop;
         var ring = new AudioRing(8192);
-        mixer.AttachDevice(ring, 2048);
-        loop.Frame(Dt);
-        Assert.Equal(2048, ring.count);
         var read = new float[1500];
         ring.Read(read);
-        loop.Frame(Dt);
+        Assert.Equal(0, ring.underruns);
+        mixer.AttachDevice(ring, 2048);
+
+        loop.Frame(1f / 200f);
         Assert.Equal(2048, ring.count);
-        var big = new float[4096];
+        ring.Read(read);
+        loop.Frame(1f / 200f);
+        Assert.Equal(2048, ring.count);
+
+        // Long frames queue three frames' worth, as far as the ring holds.
+        loop.Frame(1f / 30f);
+        Assert.Equal(3 * 1470, ring.count);
+        loop.Frame(0.1f);
+        Assert.Equal(8192, ring.count);
+
+        var big = new float[10000];
         ring.Read(big);
         Assert.Equal(1, ring.underruns);
         Assert.Equal(0, ring.count);
