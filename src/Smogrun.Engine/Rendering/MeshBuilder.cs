@@ -382,6 +382,10 @@ public sealed class MeshBuilder
         if (profile.Length < 3) throw new ArgumentException("A profile needs at least 3 points.", nameof(profile));
         var pts = new Vector2[profile.Length];
         profile.CopyTo(pts);
+        if (CrossesItself(pts, out var first, out var second))
+        {
+            throw new ArgumentException($"The profile crosses itself: edge {first} meets edge {second}.", nameof(profile));
+        }
         if (SignedArea(pts) < 0f) Array.Reverse(pts);
         var centroid2 = Vector2.zero;
         foreach (var p in pts) centroid2 += p;
@@ -625,6 +629,36 @@ public sealed class MeshBuilder
         var ay = MathF.Abs(n.y);
         var az = MathF.Abs(n.z);
         uvs.Add(ay >= ax && ay >= az ? new Vector2(p.x, p.z) : ax >= az ? new Vector2(p.z, p.y) : new Vector2(p.x, p.y));
+    }
+
+    /// <summary>Whether two edges that are not neighbours touch; such an outline has no inside to fill.</summary>
+    private static bool CrossesItself(Vector2[] p, out int first, out int second)
+    {
+        var n = p.Length;
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1) continue;
+                if (SegmentsTouch(p[i], p[(i + 1) % n], p[j], p[(j + 1) % n]))
+                {
+                    first = i;
+                    second = j;
+                    return true;
+                }
+            }
+        }
+        first = second = -1;
+        return false;
+    }
+
+    private static bool SegmentsTouch(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var d1 = Cross2(c, d, a);
+        var d2 = Cross2(c, d, b);
+        var d3 = Cross2(a, b, c);
+        var d4 = Cross2(a, b, d);
+        return ((d1 > 0f && d2 < 0f) || (d1 < 0f && d2 > 0f)) && ((d3 > 0f && d4 < 0f) || (d3 < 0f && d4 > 0f));
     }
 
     private static float SignedArea(Vector2[] p)

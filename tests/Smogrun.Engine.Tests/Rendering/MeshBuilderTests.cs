@@ -197,6 +197,9 @@ public class MeshBuilderTests
         Assert.Throws<InvalidOperationException>(() => b.PopTransform());
         Assert.Throws<ArgumentOutOfRangeException>(() => b.Cylinder(MeshTransform.identity, 2, paint, paint));
         Assert.Throws<ArgumentException>(() => b.Extrude(new[] { Vector2.zero, Vector2.one }, 0f, 1f, paint, paint));
+        // A bow tie: its two halves wind opposite ways, so no side of it is the outside.
+        var bowTie = Assert.Throws<ArgumentException>(() => b.Extrude(new[] { new Vector2(0f, 0f), new Vector2(2f, 2f), new Vector2(2f, 0f), new Vector2(0f, 2f) }, 0f, 1f, paint, paint));
+        Assert.Contains("crosses itself", bowTie.Message);
         Assert.Equal(0, b.vertexCount);
     }
 
