@@ -17,6 +17,7 @@ public sealed class CommandLine
     public int? WindowHeight { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Demo { get; private set; }
+    public int? Quality { get; private set; }
     public bool Bench { get; private set; }
     public int? ScreenshotAfter { get; private set; }
     public string? ScreenshotFile { get; private set; }
@@ -40,6 +41,7 @@ public sealed class CommandLine
                                  write a PNG of frame N to FILE, then quit
           --record-audio FILE    write the game's mixed sound to FILE (16-bit mono WAV)
           --demo                 show the drawing demo instead of the game
+          --quality N            start at graphics quality level N (0 performance, 2 full)
           --bench                measure drawing speed and print the figures
         """;
 
@@ -92,6 +94,15 @@ public sealed class CommandLine
                     break;
                 case "--fullscreen":
                     result.Fullscreen = true;
+                    break;
+                case "--quality":
+                    if (!TakeInt(args, ref i, a, int.MinValue, int.MaxValue, out var quality, out error)) return false;
+                    if (quality is < 0 or > 2)
+                    {
+                        error = $"--quality needs a level from 0 to 2, not {quality}.";
+                        return false;
+                    }
+                    result.Quality = quality;
                     break;
                 case "--demo":
                     result.Demo = true;

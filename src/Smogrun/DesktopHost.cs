@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics;
 using Raylib_cs;
 using Smogrun.Desktop.Rendering;
 using Smogrun.Engine;
@@ -30,6 +31,15 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The 3D drawing of the scene; null until the window is open.</summary>
     public SceneRenderer? sceneRenderer => scene;
+
+    /// <summary>Milliseconds the last frame spent in the engine's update.</summary>
+    public double lastUpdateMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent issuing drawing (scene and overlays).</summary>
+    public double lastDrawMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent showing the picture (the driver finishing the drawing, and any frame-rate wait).</summary>
+    public double lastPresentMs { get; private set; }
 
     /// <summary>Frames shown so far.</summary>
     public int frameCount { get; private set; }
@@ -105,10 +115,13 @@ public sealed class DesktopHost : IDisposable
         var wantScreenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
         ApplyFrameRate();
         for (var i = 0; i < layers.Count; i++) Guard(layers[i], static l => l.Poll());
-        loop.Frame(nextDelta);
+        var t0 = Stopwatch.GetTimestamp();
+        loop.Frame(options.fixedFrameTime ?? nextDelta);
+        var t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         for (var i = 0; i < layers.Count; i++) Guard(layers[i], static l => l.DrawOverlay());
+        var t2 = Stopwatch.GetTimestamp();
         frameCount++;
         if (screenshotFile is not null)
         {
@@ -124,6 +137,10 @@ public sealed class DesktopHost : IDisposable
         }
         if (wantScreenshot) Screenshot.SaveToDataFolder(loop.DataDirectory);
         Raylib.EndDrawing();
+        var t3 = Stopwatch.GetTimestamp();
+        lastUpdateMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        lastDrawMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        lastPresentMs = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         nextDelta = Raylib.GetFrameTime();
         return true;
     }

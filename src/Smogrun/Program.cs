@@ -33,6 +33,7 @@ public static class Program
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var loop = new GameLoop(new GameLoopOptions { DataDirectory = dataDir, Seed = options.Seed });
         Log.Info($"Smogrun starting; data folder {dataDir}");
+        if (options.Quality is { } quality) QualitySettings.SetQualityLevel(quality);
         if (options.Demo)
         {
             DemoScene.Register(loop);
@@ -70,7 +71,8 @@ public static class Program
 
     private static int RunWindowed(GameLoop loop, CommandLine options)
     {
-        var window = new WindowOptions { fullscreen = options.Fullscreen };
+        // A screenshot for a check should show the same moment however fast the machine draws.
+        var window = new WindowOptions { fullscreen = options.Fullscreen, fixedFrameTime = options.ScreenshotFile is null ? null : 1f / 60f };
         if (options.WindowWidth is { } w && options.WindowHeight is { } h)
         {
             window.width = w;

@@ -15,6 +15,9 @@ public sealed class WindowOptions
     /// <summary>Let the game's target frame rate cap the loop; off for measurements.</summary>
     public bool capFrameRate = true;
 
+    /// <summary>When set, every frame advances the game by exactly this many seconds instead of the time it really took (reproducible pictures for checks).</summary>
+    public float? fixedFrameTime;
+
     /// <summary>Smoothed edges (4× multisampling).</summary>
     public bool antialiasing = true;
 }

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 
 namespace Smogrun.Engine;
 
@@ -10,7 +9,7 @@ namespace Smogrun.Engine;
 /// </summary>
 public sealed class DrawList
 {
-    private static readonly IComparer<DrawBatch> Order = new BatchOrder();
+    private static readonly Comparison<DrawBatch> Order = Compare;
 
     private System.Numerics.Matrix4x4[] matrixData = new System.Numerics.Matrix4x4[256];
     private DrawBatch[] batchData = new DrawBatch[32];
@@ -81,7 +80,7 @@ public sealed class DrawList
             if (n == visible.Length) Array.Resize(ref visible, n * 2);
             visible[n++] = r;
         }
-        if (batchCount > 1) Array.Sort(batchData, 0, batchCount, Order);
+        if (batchCount > 1) new Span<DrawBatch>(batchData, 0, batchCount).Sort(Order);
         if (fill.Length < batchData.Length) fill = new int[batchData.Length];
         // Sorting moved the runs: map each key to its run afresh before laying out the matrices.
         var start = 0;
@@ -103,18 +102,18 @@ public sealed class DrawList
         instanceCount = start;
     }
 
-    private sealed class BatchOrder : IComparer<DrawBatch>
+    /// <summary>Solid runs first, grouped by shading and texture so the drawing side switches little; see-through runs after, far to near.</summary>
+    private static int Compare(DrawBatch x, DrawBatch y)
     {
-        public int Compare(DrawBatch x, DrawBatch y)
-        {
-            var tx = x.material.isTransparent;
-            var ty = y.material.isTransparent;
-            if (tx != ty) return tx ? 1 : -1;
-            if (tx) return y.nearestSqr.CompareTo(x.nearestSqr);
-            // Solid runs: group by texture so that the drawing side binds each texture once.
-            var hx = x.material.mainTexture?.GetHashCode() ?? 0;
-            var hy = y.material.mainTexture?.GetHashCode() ?? 0;
-            return hx.CompareTo(hy);
-        }
+        var tx = x.material.isTransparent;
+        var ty = y.material.isTransparent;
+        if (tx != ty) return tx ? 1 : -1;
+        if (tx) return y.nearestSqr.CompareTo(x.nearestSqr);
+        var sx = x.material.shading;
+        var sy = y.material.shading;
+        if (sx != sy) return sx.CompareTo(sy);
+        var hx = x.material.mainTexture?.GetHashCode() ?? 0;
+        var hy = y.material.mainTexture?.GetHashCode() ?? 0;
+        return hx.CompareTo(hy);
     }
 }

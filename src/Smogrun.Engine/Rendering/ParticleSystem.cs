@@ -213,7 +213,8 @@ public sealed class ParticleSystem : Component, IRegistrySlot
     {
         if (emissionRate <= 0f) return;
         rateCarry += emissionRate * fraction * dt;
-        var n = (int)rateCarry;
+        // A hair of slack so that 50 steps of 0.2 make 10 particles, not 9 and a rounding error.
+        var n = (int)(rateCarry + 1e-4f);
         rateCarry -= n;
         Emit(n);
     }

@@ -12,7 +12,7 @@ namespace Smogrun.Desktop.Bench;
 /// matrices worked out once, one DrawMeshInstanced per mesh with a minimal lit instancing shader, no
 /// engine, no culling, no shadows, no fog.
 /// </summary>
-internal static unsafe class BareRaylibLoop
+internal sealed unsafe class BareRaylibLoop : IDisposable
 {
     private const string Vertex =
         """
@@ -46,19 +46,25 @@ internal static unsafe class BareRaylibLoop
         }
         """;
 
-    public static FrameTimes Measure(int warmup, int frames)
+    private readonly RMesh[] meshes;
+    private readonly Shader shader;
+    private readonly Raylib_cs.Material material;
+    private readonly System.Numerics.Matrix4x4[][] perMesh;
+    private readonly Camera3D camera;
+
+    public BareRaylibLoop()
     {
         var source = BenchScene.Meshes;
-        var meshes = new RMesh[source.Length];
+        meshes = new RMesh[source.Length];
         for (var i = 0; i < source.Length; i++) meshes[i] = Upload(source[i]);
-        var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        var material = Raylib.LoadMaterialDefault();
+        material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         // Group the matrices by mesh once, in raylib's layout; the loop then only draws.
         var total = BenchScene.Columns * BenchScene.Rows;
-        var perMesh = new System.Numerics.Matrix4x4[source.Length][];
+        perMesh = new System.Numerics.Matrix4x4[source.Length][];
         for (var m = 0; m < source.Length; m++)
         {
             var n = 0;
@@ -69,10 +75,12 @@ internal static unsafe class BareRaylibLoop
         }
         var rot = Quaternion.Euler(BenchScene.CameraEuler);
         var eye = BenchScene.CameraPosition;
-        var target = eye + rot * Vector3.forward;
-        var up = rot * Vector3.up;
-        var camera = new Camera3D(eye, target, up, BenchScene.FieldOfView, CameraProjection.Perspective);
-        var times = new FrameTimes(frames);
+        camera = new Camera3D(eye, eye + rot * Vector3.forward, rot * Vector3.up, BenchScene.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>Draws <paramref name="warmup"/> frames unmeasured, then <paramref name="frames"/> measured ones into <paramref name="times"/>.</summary>
+    public void Measure(int warmup, int frames, FrameTimes times)
+    {
         var clock = new Stopwatch();
         for (var f = 0; f < warmup + frames && !Raylib.WindowShouldClose(); f++)
         {
@@ -85,9 +93,12 @@ internal static unsafe class BareRaylibLoop
             Raylib.EndDrawing();
             if (f >= warmup) times.Add(clock.Elapsed.TotalMilliseconds);
         }
+    }
+
+    public void Dispose()
+    {
         foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);
         Raylib.UnloadShader(shader);
-        return times;
     }
 
     /// <summary>
@@ -97,21 +108,24 @@ internal static unsafe class BareRaylibLoop
     private static RMesh Upload(Smogrun.Engine.Mesh source)
     {
         var tris = source.triangles;
-        var mesh = new RMesh(tris.Length, tris.Length / 3);
+        var verts = source.vertices;
+        var mesh = new RMesh(verts.Length, tris.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
+        mesh.AllocIndices();
         var v = mesh.VerticesAs<System.Numerics.Vector3>();
         var n = mesh.NormalsAs<System.Numerics.Vector3>();
         var c = mesh.ColorsAs<RColor>();
-        for (var i = 0; i < tris.Length; i++)
+        var idx = mesh.IndicesAs<ushort>();
+        for (var k = 0; k < verts.Length; k++)
         {
-            var k = tris[i];
-            v[i] = source.vertices[k];
-            n[i] = source.normals.Length > k ? source.normals[k] : System.Numerics.Vector3.UnitY;
+            v[k] = verts[k];
+            n[k] = source.normals.Length > k ? source.normals[k] : System.Numerics.Vector3.UnitY;
             var col = source.colors.Length > k ? source.colors[k] : Smogrun.Engine.Color.white;
-            c[i] = new RColor((byte)(col.r * 255), (byte)(col.g * 255), (byte)(col.b * 255), (byte)255);
+            c[k] = new RColor((byte)(col.r * 255), (byte)(col.g * 255), (byte)(col.b * 255), (byte)255);
         }
+        for (var i = 0; i < tris.Length; i++) idx[i] = (ushort)tris[i];
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

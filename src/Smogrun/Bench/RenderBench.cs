@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.Globalization;
+using Smogrun.Desktop.Rendering;
 using Smogrun.Engine;
 
 namespace Smogrun.Desktop.Bench;
@@ -17,7 +18,7 @@ public static class RenderBench
 
     public static int Run(CommandLine options)
     {
-        var frames = options.Frames ?? DefaultFrames;
+        var frames = Math.Max(options.Frames ?? DefaultFrames, Rounds);
         using var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 1, LogToConsole = true });
         loop.RegisterScene(0, "Bench", BenchScene.Build);
         loop.LoadSceneNow(0);
@@ -33,41 +34,80 @@ public static class RenderBench
             Console.Error.WriteLine("Smogrun: " + error);
             return 1;
         }
-        Console.WriteLine($"== render bench: {BenchScene.Columns * BenchScene.Rows} renderers of {BenchScene.Meshes.Length} meshes, {window.width}x{window.height}, {frames} frames after {Warmup} warm-up");
-        var q0 = MeasureGame(host, 0, frames, out var alloc0);
-        var q2 = MeasureGame(host, 2, frames, out var alloc2);
-        var bare = BareRaylibLoop.Measure(Warmup, frames);
+        Console.WriteLine($"== render bench: {BenchScene.Columns * BenchScene.Rows} renderers of {BenchScene.Meshes.Length} meshes, {window.width}x{window.height}, {frames} frames each after {Warmup} warm-up, in {Rounds} interleaved rounds");
+        var bare = new FrameTimes(frames);
+        var q0 = new Measured(frames);
+        var q2 = new Measured(frames);
+        using (var yardstick = new BareRaylibLoop())
+        {
+            // Interleaving the three keeps a busy machine's drift from favouring any one of them.
+            for (var round = 0; round < Rounds; round++)
+            {
+                var share = frames / Rounds + (round < frames % Rounds ? 1 : 0);
+                yardstick.Measure(round == 0 ? Warmup : 10, share, bare);
+                MeasureGame(host, 0, round == 0 ? Warmup : 10, share, q0);
+                MeasureGame(host, 2, round == 0 ? Warmup : 10, share, q2);
+            }
+        }
         Report("bare raylib", bare, bare, null);
-        Report("quality 0", q0, bare, alloc0);
-        Report("quality 2", q2, bare, alloc2);
-        var ratio = q0.Median / bare.Median;
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ratio quality 0 / bare: {0:F2} (goal at most 1.2) {1}", ratio, ratio <= 1.2 ? "met" : "NOT met"));
+        Report("quality 0", q0.times, bare, q0);
+        Report("quality 2", q2.times, bare, q2);
+        Console.WriteLine($"quality 0: {q0.stats.instances} instances in {q0.stats.drawCalls} draw calls");
+        Console.WriteLine($"quality 2: {q2.stats.instances} instances in {q2.stats.drawCalls} draw calls; shadow map {q2.stats.shadowInstances} instances in {q2.stats.shadowDrawCalls} calls");
+        var ratio0 = q0.times.Median / bare.Median;
+        var ratio2 = q2.times.Median / bare.Median;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ratio to bare raylib: quality 0 {0:F2}, quality 2 {1:F2} (goal at most 1.2: {2})", ratio0, ratio2, ratio0 <= 1.2 ? "met at quality 0" : "NOT met at quality 0"));
         return 0;
     }
 
-    private static FrameTimes MeasureGame(DesktopHost host, int quality, int frames, out double bytesPerFrame)
+    private const int Rounds = 3;
+
+    /// <summary>One quality level's measurements.</summary>
+    private sealed class Measured
+    {
+        public Measured(int frames)
+        {
+            times = new FrameTimes(frames);
+            update = new FrameTimes(frames);
+            draw = new FrameTimes(frames);
+            present = new FrameTimes(frames);
+        }
+
+        public readonly FrameTimes times;
+        public readonly FrameTimes update;
+        public readonly FrameTimes draw;
+        public readonly FrameTimes present;
+        public long bytes;
+        public int frames;
+        public RenderStats stats;
+    }
+
+    private static void MeasureGame(DesktopHost host, int quality, int warmup, int frames, Measured run)
     {
         QualitySettings.SetQualityLevel(quality);
         var ok = true;
-        for (var i = 0; i < Warmup; i++) host.Frame(null, ref ok);
-        var times = new FrameTimes(frames);
+        for (var i = 0; i < warmup; i++) host.Frame(null, ref ok);
         var clock = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             clock.Restart();
             if (!host.Frame(null, ref ok)) break;
-            times.Add(clock.Elapsed.TotalMilliseconds);
+            run.times.Add(clock.Elapsed.TotalMilliseconds);
+            run.update.Add(host.lastUpdateMs);
+            run.draw.Add(host.lastDrawMs);
+            run.present.Add(host.lastPresentMs);
+            run.frames++;
         }
-        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Math.Max(times.Count, 1);
-        var s = host.sceneRenderer!.lastFrame;
-        Console.WriteLine($"quality {quality}: {s.instances} instances in {s.drawCalls} draw calls; shadow pass {s.shadowInstances} instances in {s.shadowDrawCalls} calls");
-        return times;
+        run.bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        run.stats = host.sceneRenderer!.lastFrame;
     }
 
-    private static void Report(string name, FrameTimes t, FrameTimes bare, double? bytesPerFrame)
+    private static void Report(string name, FrameTimes t, FrameTimes bare, Measured? run)
     {
-        var alloc = bytesPerFrame is { } b ? string.Format(CultureInfo.InvariantCulture, ", {0:F0} bytes allocated per frame", b) : "";
+        var alloc = run is null ? "" : string.Format(CultureInfo.InvariantCulture,
+            "\n             of which engine update {0:F2} ms, issuing draws {1:F2} ms, finishing and showing {2:F2} ms (medians); {3:F0} bytes allocated per frame",
+            run.update.Median, run.draw.Median, run.present.Median, run.bytes / (double)Math.Max(run.frames, 1));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "{0,-12} median {1,7:F2} ms  p99 {2,7:F2} ms  ({3:F0} fps)  x{4:F2} of bare{5}",
             name, t.Median, t.P99, 1000.0 / t.Median, t.Median / bare.Median, alloc));

@@ -62,7 +62,7 @@ public static class DemoScene
         sparks.bursts = new[] { new ParticleBurst(0f, 60) };
         sparks.startSpeed = new FloatRange(4f, 7f);
         sparks.startLifetime = new FloatRange(1.2f, 1.8f);
-        sparks.startSize = new FloatRange(0.25f, 0.45f);
+        sparks.startSize = new FloatRange(0.35f, 0.6f);
         sparks.startColor = new ColorRange(Color.FromHex(0xFFD75A), Color.FromHex(0xFF7A2E));
         sparks.gravityModifier = 0.8f;
         sparks.shapeAngle = 30f;
@@ -81,7 +81,7 @@ public static class DemoScene
         {
             var wheel = new Entity("TireMark");
             wheel.transform.SetParent(car.transform, false);
-            wheel.transform.localPosition = new Vector3(x, 0.03f, -0.6f);
+            wheel.transform.localPosition = new Vector3(x, 0.06f, -0.6f);
             var trail = wheel.AddComponent<TrailRenderer>();
             trail.alignment = TrailAlignment.Local;
             trail.time = 3f;

@@ -9,8 +9,9 @@ namespace Smogrun.Desktop.Rendering;
 
 /// <summary>
 /// Uploads engine meshes to the graphics card on first use and again after they change, and frees those
-/// not drawn for a while. Triangles are written out one by one with their corners swapped: the engine
-/// winds fronts clockwise, OpenGL counter-clockwise. Unshared corners also lift raylib's 16-bit index limit.
+/// not drawn for a while. Every triangle's corners are swapped: the engine winds fronts clockwise, OpenGL
+/// counter-clockwise. Meshes with normals and at most 65,535 vertices keep shared corners behind 16-bit
+/// indices; others are written out triangle by triangle.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -84,11 +85,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             gpu.vertexCount = 0;
             return;
         }
-        var bytes = count * Stride;
-        if (staging.Length < bytes) staging = new byte[Math.Max(bytes, staging.Length * 2)];
         var normals = mesh.normals.Length == verts.Length ? mesh.normals : null;
         var colors = mesh.colors.Length == verts.Length ? mesh.colors : null;
         var uvs = mesh.uv.Length == verts.Length ? mesh.uv : null;
+        if (normals is not null && verts.Length <= ushort.MaxValue)
+        {
+            UploadIndexed(gpu, tris, count, verts, normals, colors, uvs);
+            return;
+        }
+        var bytes = count * Stride;
+        if (staging.Length < bytes) staging = new byte[Math.Max(bytes, staging.Length * 2)];
         fixed (byte* dst = staging)
         {
             var o = 0;
@@ -105,17 +111,50 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             gpu.vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(gpu.vao);
             gpu.vbo = Rlgl.LoadVertexBuffer(dst, bytes, false);
-            Rlgl.SetVertexAttribute(GlConstants.PositionSlot, 3, GlConstants.Float, false, Stride, 0);
-            Rlgl.EnableVertexAttribute(GlConstants.PositionSlot);
-            Rlgl.SetVertexAttribute(GlConstants.NormalSlot, 3, GlConstants.Float, false, Stride, 12);
-            Rlgl.EnableVertexAttribute(GlConstants.NormalSlot);
-            Rlgl.SetVertexAttribute(GlConstants.TexCoordSlot, 2, GlConstants.Float, false, Stride, 24);
-            Rlgl.EnableVertexAttribute(GlConstants.TexCoordSlot);
-            Rlgl.SetVertexAttribute(GlConstants.ColorSlot, 4, GlConstants.UnsignedByte, true, Stride, 32);
-            Rlgl.EnableVertexAttribute(GlConstants.ColorSlot);
+            DescribeVertices();
             Rlgl.DisableVertexArray();
         }
         gpu.vertexCount = count;
+        gpu.indexed = false;
+    }
+
+    private void UploadIndexed(GpuMesh gpu, int[] tris, int count, Vector3[] verts, Vector3[] normals, Color[]? colors, Vector2[]? uvs)
+    {
+        var vertexBytes = verts.Length * Stride;
+        var indexBytes = count * sizeof(ushort);
+        if (staging.Length < vertexBytes + indexBytes) staging = new byte[Math.Max(vertexBytes + indexBytes, staging.Length * 2)];
+        fixed (byte* dst = staging)
+        {
+            var o = 0;
+            for (var v = 0; v < verts.Length; v++) Write(dst, ref o, v, verts, normals, colors, uvs, Vector3.zero);
+            var indices = (ushort*)(dst + vertexBytes);
+            for (var t = 0; t < count; t += 3)
+            {
+                indices[t] = (ushort)tris[t];
+                indices[t + 1] = (ushort)tris[t + 2];
+                indices[t + 2] = (ushort)tris[t + 1];
+            }
+            gpu.vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(gpu.vao);
+            gpu.vbo = Rlgl.LoadVertexBuffer(dst, vertexBytes, false);
+            DescribeVertices();
+            gpu.ebo = Rlgl.LoadVertexBufferElement(indices, indexBytes, false);
+            Rlgl.DisableVertexArray();
+        }
+        gpu.vertexCount = count;
+        gpu.indexed = true;
+    }
+
+    private static void DescribeVertices()
+    {
+        Rlgl.SetVertexAttribute(GlConstants.PositionSlot, 3, GlConstants.Float, false, Stride, 0);
+        Rlgl.EnableVertexAttribute(GlConstants.PositionSlot);
+        Rlgl.SetVertexAttribute(GlConstants.NormalSlot, 3, GlConstants.Float, false, Stride, 12);
+        Rlgl.EnableVertexAttribute(GlConstants.NormalSlot);
+        Rlgl.SetVertexAttribute(GlConstants.TexCoordSlot, 2, GlConstants.Float, false, Stride, 24);
+        Rlgl.EnableVertexAttribute(GlConstants.TexCoordSlot);
+        Rlgl.SetVertexAttribute(GlConstants.ColorSlot, 4, GlConstants.UnsignedByte, true, Stride, 32);
+        Rlgl.EnableVertexAttribute(GlConstants.ColorSlot);
     }
 
     private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a).normalized;
@@ -148,8 +187,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private static void Free(GpuMesh gpu)
     {
         if (gpu.vbo != 0) Rlgl.UnloadVertexBuffer(gpu.vbo);
+        if (gpu.ebo != 0) Rlgl.UnloadVertexBuffer(gpu.ebo);
         if (gpu.vao != 0) Rlgl.UnloadVertexArray(gpu.vao);
         gpu.vbo = 0;
+        gpu.ebo = 0;
         gpu.vao = 0;
         gpu.vertexCount = 0;
     }

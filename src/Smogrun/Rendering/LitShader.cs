@@ -5,14 +5,15 @@ using Color = Smogrun.Engine.Color;
 
 namespace Smogrun.Desktop.Rendering;
 
-/// <summary>The scene shader and its uniform locations; setters take engine values and skip missing uniforms.</summary>
+/// <summary>One variant of the scene shader and its uniform locations; setters take engine values and skip uniforms a variant lacks.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Shader shader;
 
-    public LitShader()
+    public LitShader(int shadowMode, bool textured, bool flat)
     {
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        var (vertex, fragment) = ShaderSources.Lit(shadowMode, textured, flat);
+        shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The scene shader did not compile; the graphics driver's log above says why.");
         viewProjection = Loc("viewProjection");
@@ -26,16 +27,16 @@ internal sealed unsafe class LitShader : IDisposable
         skyAmbient = Loc("skyAmbient");
         groundAmbient = Loc("groundAmbient");
         eyePosition = Loc("eyePosition");
+        eyeForward = Loc("eyeForward");
         fogColor = Loc("fogColor");
         fogRange = Loc("fogRange");
-        fogOn = Loc("fogOn");
         lit = Loc("lit");
-        flatShading = Loc("flatShading");
-        shadowOn = Loc("shadowOn");
         shadowStrength = Loc("shadowStrength");
         shadowTexel = Loc("shadowTexel");
-        softShadows = Loc("softShadows");
     }
+
+    /// <summary>The frame whose shared values (camera, sun, fog) this variant last received.</summary>
+    public int frameStamp = -1;
 
     public uint id => shader.Id;
 
@@ -50,15 +51,12 @@ internal sealed unsafe class LitShader : IDisposable
     public readonly int skyAmbient;
     public readonly int groundAmbient;
     public readonly int eyePosition;
+    public readonly int eyeForward;
     public readonly int fogColor;
     public readonly int fogRange;
-    public readonly int fogOn;
     public readonly int lit;
-    public readonly int flatShading;
-    public readonly int shadowOn;
     public readonly int shadowStrength;
     public readonly int shadowTexel;
-    public readonly int softShadows;
 
     public static void Set(int loc, float v)
     {

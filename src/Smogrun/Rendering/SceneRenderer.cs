@@ -12,7 +12,7 @@ namespace Smogrun.Desktop.Rendering;
 /// per mesh and material), draws the sun's shadow map when the quality level asks for it, then the lit
 /// and fogged scene, then particles and trails. Everything lives in arrays reused from frame to frame.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly DrawList mainList = new();
     private readonly DrawList shadowList = new();
@@ -21,16 +21,24 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly ShadowMap shadowMap = new();
-    private readonly LitShader lit;
+    private readonly LitShader?[] variants = new LitShader?[12];
     private readonly Shader depth;
     private readonly int depthViewProjection;
     private readonly ParticleDrawer particles;
     private readonly TrailDrawer trails = new();
     private bool shadowMapBroken;
+    private int frameNumber;
+    private LitShader? bound;
+    private System.Numerics.Matrix4x4 frameViewProjection;
+    private Vector3 frameEye;
+    private Vector3 frameForward;
+    private Camera? frameCamera;
+    private Light? frameSun;
+    private int frameShadowMode;
 
     public SceneRenderer()
     {
-        lit = new LitShader();
+        Variant(0, false, false);
         depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         if (depth.Id == 0 || depth.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The shadow shader did not compile; the graphics driver's log above says why.");
@@ -94,28 +102,22 @@ public sealed class SceneRenderer : IDisposable
         stats.shadows = shadows;
 
         Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
-        Rlgl.EnableShader(lit.id);
-        LitShader.SetMatrix(lit.viewProjection, viewProjection);
-        LitShader.Set(lit.eyePosition, eye);
-        SetLight(sun);
-        LitShader.SetRgb(lit.fogColor, camera.fogColor);
-        LitShader.Set(lit.fogRange, camera.fogStartDistance, camera.fogEndDistance);
-        LitShader.Set(lit.fogOn, camera.fog ? 1f : 0f);
-        LitShader.Set(lit.shadowOn, shadows ? 1f : 0f);
-        LitShader.SetInt(lit.texture0, 0);
-        LitShader.SetInt(lit.shadowMap, 1);
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(shadows ? shadowMap.depthTexture : Rlgl.GetTextureIdDefault());
+        frameNumber++;
+        frameViewProjection = viewProjection;
+        frameEye = eye;
+        frameForward = camT.forward;
+        frameCamera = camera;
+        frameSun = sun;
+        frameShadowMode = !shadows ? 0 : sun!.shadows == LightShadows.Soft && QualitySettings.active.softShadows ? 2 : 1;
         if (shadows)
         {
-            LitShader.SetMatrix(lit.lightViewProjection, shadowMap.viewProjection);
-            LitShader.Set(lit.shadowTexel, 1f / shadowMap.size);
-            LitShader.Set(lit.softShadows, sun!.shadows == LightShadows.Soft && QualitySettings.active.softShadows ? 1f : 0f);
-            LitShader.Set(lit.shadowStrength, Mathf.Clamp01(sun.shadowStrength));
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(shadowMap.depthTexture);
+            Rlgl.ActiveTextureSlot(0);
         }
-        Rlgl.ActiveTextureSlot(0);
         stats.drawCalls = DrawBatches(mainList, mainInstances, material: true);
         Rlgl.DisableShader();
+        bound = null;
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -128,7 +130,41 @@ public sealed class SceneRenderer : IDisposable
         lastFrame = stats;
     }
 
-    private void SetLight(Light? sun)
+    /// <summary>The variant for a material at this frame's shadow setting, compiled on first use.</summary>
+    private LitShader Variant(int shadowMode, bool textured, bool flat)
+    {
+        var index = shadowMode * 4 + (textured ? 2 : 0) + (flat ? 1 : 0);
+        return variants[index] ??= new LitShader(shadowMode, textured, flat);
+    }
+
+    /// <summary>Makes <paramref name="shader"/> current, giving it this frame's camera, sun and fog if it has not had them yet.</summary>
+    private void Use(LitShader shader)
+    {
+        if (ReferenceEquals(bound, shader)) return;
+        bound = shader;
+        Rlgl.EnableShader(shader.id);
+        if (shader.frameStamp == frameNumber) return;
+        shader.frameStamp = frameNumber;
+        var lit = shader;
+        var camera = frameCamera!;
+        LitShader.SetMatrix(lit.viewProjection, frameViewProjection);
+        LitShader.Set(lit.eyePosition, frameEye);
+        LitShader.Set(lit.eyeForward, frameForward);
+        LitShader.SetRgb(lit.fogColor, camera.fogColor);
+        if (camera.fog) LitShader.Set(lit.fogRange, camera.fogStartDistance, camera.fogEndDistance);
+        else LitShader.Set(lit.fogRange, 1e9f, 2e9f);
+        LitShader.SetInt(lit.texture0, 0);
+        LitShader.SetInt(lit.shadowMap, 1);
+        if (frameShadowMode > 0)
+        {
+            LitShader.SetMatrix(lit.lightViewProjection, shadowMap.viewProjection);
+            LitShader.Set(lit.shadowTexel, 1f / Math.Max(shadowMap.size, 1));
+            LitShader.Set(lit.shadowStrength, Mathf.Clamp01(frameSun!.shadowStrength));
+        }
+        SetLight(lit, frameSun);
+    }
+
+    private static void SetLight(LitShader lit, Light? sun)
     {
         if (sun is null)
         {
@@ -156,11 +192,17 @@ public sealed class SceneRenderer : IDisposable
             if (material)
             {
                 var m = batch.material;
-                var texture = textures.Get(m.mainTexture);
-                if (texture != boundTexture)
+                var shadowMode = batch.receiveShadows && m.lit ? frameShadowMode : 0;
+                var lit = Variant(shadowMode, m.mainTexture is not null, m.shading == MeshShading.Flat);
+                Use(lit);
+                if (m.mainTexture is not null)
                 {
-                    Rlgl.EnableTexture(texture);
-                    boundTexture = texture;
+                    var texture = textures.Get(m.mainTexture);
+                    if (texture != boundTexture)
+                    {
+                        Rlgl.EnableTexture(texture);
+                        boundTexture = texture;
+                    }
                 }
                 if (m.isTransparent && !blending)
                 {
@@ -170,11 +212,11 @@ public sealed class SceneRenderer : IDisposable
                 LitShader.SetRgba(lit.materialColor, m.color);
                 LitShader.SetRgb(lit.emission, m.emission);
                 LitShader.Set(lit.lit, m.lit ? 1f : 0f);
-                LitShader.Set(lit.flatShading, m.shading == MeshShading.Flat ? 1f : 0f);
             }
             Rlgl.EnableVertexArray(gpu.vao);
             instances.Bind(batch.start);
-            Rlgl.DrawVertexArrayInstanced(0, gpu.vertexCount, batch.count);
+            if (gpu.indexed) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.vertexCount, null, batch.count);
+            else Rlgl.DrawVertexArrayInstanced(0, gpu.vertexCount, batch.count);
             calls++;
         }
         Rlgl.DisableVertexArray();
@@ -211,7 +253,7 @@ public sealed class SceneRenderer : IDisposable
         textures.Dispose();
         shadowMap.Dispose();
         particles.Dispose();
-        lit.Dispose();
+        foreach (var v in variants) v?.Dispose();
         Raylib.UnloadShader(depth);
     }
 }

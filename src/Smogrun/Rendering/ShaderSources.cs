@@ -3,12 +3,20 @@ namespace Smogrun.Desktop.Rendering;
 /// <summary>
 /// GLSL of the scene's shaders. Meshes arrive with one matrix per instance (attributes 4 to 7) in the
 /// engine's left-handed world; the projection maps its +z into the screen, so nothing is mirrored here.
+/// The lit shader is built in variants (shadows none, hard or soft; textured or not; flat or smooth) so
+/// that each pixel pays only for what its material and the quality level use.
 /// </summary>
 internal static class ShaderSources
 {
-    public const string LitVertex =
+    /// <summary>The lit shader's source with its variant switches set.</summary>
+    public static (string vertex, string fragment) Lit(int shadowMode, bool textured, bool flat)
+    {
+        var defines = $"#version 330\n#define SHADOWS {shadowMode}\n#define TEXTURED {(textured ? 1 : 0)}\n#define FLAT {(flat ? 1 : 0)}\n";
+        return (defines + LitVertexBody, defines + LitFragmentBody);
+    }
+
+    private const string LitVertexBody =
         """
-        #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec3 vertexNormal;
         layout(location = 2) in vec2 vertexTexCoord;
@@ -16,67 +24,89 @@ internal static class ShaderSources
         layout(location = 4) in mat4 instanceTransform;
 
         uniform mat4 viewProjection;
-        uniform mat4 lightViewProjection;
+        uniform vec3 eyePosition;
+        uniform vec3 eyeForward;
 
-        out vec3 worldPosition;
         out vec3 worldNormal;
-        out vec2 texCoord;
         out vec4 tint;
+        out float viewDepth;
+        #if TEXTURED
+        out vec2 texCoord;
+        #endif
+        #if FLAT
+        out vec3 worldPosition;
+        #endif
+        #if SHADOWS > 0
+        uniform mat4 lightViewProjection;
         out vec4 lightPosition;
+        #endif
 
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            #if !FLAT
             mat3 m = mat3(instanceTransform);
             // The cofactor matrix keeps normals square to surfaces under uneven scale, with no inverse per vertex.
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            float handedness = sign(dot(m[0], cross(m[1], m[2])));
-            worldNormal = cofactor * vertexNormal * handedness;
+            worldNormal = cofactor * vertexNormal * sign(dot(m[0], cross(m[1], m[2])));
+            #else
+            worldNormal = vec3(0.0, 1.0, 0.0);
             worldPosition = world.xyz;
-            texCoord = vertexTexCoord;
+            #endif
             tint = vertexColor;
+            // Depth along the view is linear across a triangle, so fog stays right on large faces.
+            viewDepth = dot(world.xyz - eyePosition, eyeForward);
+            #if TEXTURED
+            texCoord = vertexTexCoord;
+            #endif
+            #if SHADOWS > 0
             lightPosition = lightViewProjection * world;
+            #endif
             gl_Position = viewProjection * world;
         }
         """;
 
-    public const string LitFragment =
+    private const string LitFragmentBody =
         """
-        #version 330
-        in vec3 worldPosition;
         in vec3 worldNormal;
-        in vec2 texCoord;
         in vec4 tint;
-        in vec4 lightPosition;
-
+        in float viewDepth;
+        #if TEXTURED
+        in vec2 texCoord;
         uniform sampler2D texture0;
+        #endif
+        #if FLAT
+        in vec3 worldPosition;
+        uniform vec3 eyePosition;
+        #endif
+        #if SHADOWS > 0
+        in vec4 lightPosition;
         uniform sampler2D shadowMap;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        #endif
+
         uniform vec4 materialColor;
         uniform vec3 emission;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
-        uniform vec3 eyePosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float fogOn;
         uniform float lit;
-        uniform float flatShading;
-        uniform float shadowOn;
-        uniform float shadowStrength;
-        uniform float shadowTexel;
-        uniform float softShadows;
 
         out vec4 finalColor;
 
+        #if SHADOWS > 0
         float sunlight(float facing)
         {
             vec3 p = lightPosition.xyz / lightPosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = mix(0.0025, 0.0006, facing);
-            float depth = p.z - bias;
-            if (softShadows < 0.5) return depth > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            float depth = p.z - mix(0.0025, 0.0006, facing);
+            #if SHADOWS == 1
+            return depth > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            #else
             float lightSum = 0.0;
             for (int y = -1; y <= 1; y++)
             {
@@ -86,37 +116,34 @@ internal static class ShaderSources
                 }
             }
             return lightSum / 9.0;
+            #endif
         }
+        #endif
 
         void main()
         {
-            vec4 base = tint * materialColor * texture(texture0, texCoord);
-            vec3 n;
-            vec3 toEye = eyePosition - worldPosition;
-            if (flatShading > 0.5)
-            {
-                n = normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
-                if (dot(n, toEye) < 0.0) n = -n;
-            }
-            else
-            {
-                n = normalize(worldNormal);
-            }
+            vec4 base = tint * materialColor;
+            #if TEXTURED
+            base *= texture(texture0, texCoord);
+            #endif
+            #if FLAT
+            vec3 n = normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
+            if (dot(n, eyePosition - worldPosition) < 0.0) n = -n;
+            #else
+            vec3 n = normalize(worldNormal);
+            #endif
             vec3 rgb = base.rgb;
             if (lit > 0.5)
             {
-                float facing = max(dot(n, toSun), 0.0);
-                float sun = facing;
-                if (shadowOn > 0.5 && facing > 0.0) sun *= mix(1.0, sunlight(facing), shadowStrength);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                rgb = base.rgb * (ambient + sunColor * sun);
+                float sun = max(dot(n, toSun), 0.0);
+                #if SHADOWS > 0
+                if (sun > 0.0) sun *= mix(1.0, sunlight(sun), shadowStrength);
+                #endif
+                rgb *= mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * sun;
             }
             rgb += emission;
-            if (fogOn > 0.5)
-            {
-                float f = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, f * f * (3.0 - 2.0 * f));
-            }
+            float f = clamp((viewDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            rgb = mix(rgb, fogColor, f * f * (3.0 - 2.0 * f));
             finalColor = vec4(rgb, base.a);
         }
         """;

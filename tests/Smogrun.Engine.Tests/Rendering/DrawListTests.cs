@@ -1,0 +1,131 @@
+using System;
+using Smogrun.Engine;
+using Smogrun.Engine.Tests.Core;
+using Xunit;
+
+namespace Smogrun.Engine.Tests.Rendering;
+
+public class DrawListTests
+{
+    private static readonly Mesh Cube = new MeshBuilder().Box(Vector3.zero, Vector3.one, Color.white).Build("Cube");
+    private static readonly Mesh Ball = new MeshBuilder().Sphere(Vector3.zero, 0.5f, Color.white).Build("Ball");
+
+    private static MeshRenderer Put(Mesh mesh, Material material, Vector3 at)
+    {
+        var e = new Entity("Prop");
+        e.transform.position = at;
+        var r = e.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        return r;
+    }
+
+    private static Frustum Ahead => Frustum.Perspective(Vector3.zero, Quaternion.identity, 60f, 1f, 0.3f, 100f);
+
+    private static DrawList Build(bool shadows = false)
+    {
+        var list = new DrawList();
+        list.Build(GameLoop.Current!.GetSystem<RenderWorld>()!, Ahead, Vector3.zero, shadows);
+        return list;
+    }
+
+    [Fact]
+    public void Renderers_sharing_a_mesh_and_material_go_into_one_run_with_their_own_matrices()
+    {
+        using var loop = TestLoop.With(() => { });
+        var paint = new Material("Paint");
+        Put(Cube, paint, new Vector3(0f, 0f, 5f));
+        Put(Cube, paint, new Vector3(1f, 0f, 6f));
+        Put(Ball, paint, new Vector3(-1f, 0f, 7f));
+        var list = Build();
+        Assert.Equal(2, list.batchCount);
+        Assert.Equal(3, list.instanceCount);
+        var cubes = list.batches[0].mesh == Cube ? list.batches[0] : list.batches[1];
+        Assert.Equal(2, cubes.count);
+        var zs = new[] { list.matrices[cubes.start].M43, list.matrices[cubes.start + 1].M43 };
+        Array.Sort(zs);
+        Assert.Equal(new[] { 5f, 6f }, zs);
+    }
+
+    [Fact]
+    public void Hidden_disabled_culled_and_empty_renderers_are_left_out()
+    {
+        using var loop = TestLoop.With(() => { });
+        var paint = new Material();
+        Put(Cube, paint, new Vector3(0f, 0f, 5f));
+        Put(Cube, paint, new Vector3(0f, 0f, 5f)).enabled = false;
+        Put(Cube, paint, new Vector3(0f, 0f, 5f)).entity.SetActive(false);
+        Put(Cube, paint, new Vector3(0f, 0f, -5f));
+        Put(new Mesh("Empty"), paint, new Vector3(0f, 0f, 5f));
+        var r = Put(Cube, paint, new Vector3(0f, 0f, 5f));
+        r.sharedMaterial = null;
+        Assert.Equal(1, Build().instanceCount);
+    }
+
+    [Fact]
+    public void Swapping_a_material_moves_the_renderer_to_the_other_run_and_material_copies_it_once()
+    {
+        using var loop = TestLoop.With(() => { });
+        var red = new Material(new Color(1f, 0f, 0f));
+        var blue = new Material(new Color(0f, 0f, 1f));
+        var a = Put(Cube, red, new Vector3(0f, 0f, 5f));
+        Put(Cube, red, new Vector3(0f, 0f, 6f));
+        a.sharedMaterial = blue;
+        var list = Build();
+        Assert.Equal(2, list.batchCount);
+        var own = a.material;
+        Assert.NotSame(blue, own);
+        Assert.Same(own, a.material);
+        own.color = Color.green;
+        Assert.Equal(new Color(0f, 0f, 1f), blue.color);
+        Assert.Equal(2, GameLoop.Current!.GetSystem<RenderWorld>()!.batchKeyCount);
+    }
+
+    [Fact]
+    public void See_through_runs_come_last_far_to_near_and_cast_no_shadows()
+    {
+        using var loop = TestLoop.With(() => { });
+        var solid = new Material();
+        var glassNear = new Material(new Color(1f, 1f, 1f, 0.5f));
+        var glassFar = new Material(new Color(1f, 1f, 1f, 0.5f));
+        Put(Cube, glassNear, new Vector3(0f, 0f, 4f));
+        Put(Cube, glassFar, new Vector3(0f, 0f, 20f));
+        Put(Cube, solid, new Vector3(0f, 0f, 10f));
+        var noShadow = Put(Ball, solid, new Vector3(0f, 0f, 10f));
+        noShadow.castShadows = false;
+        var list = Build();
+        Assert.False(list.batches[0].material.isTransparent);
+        Assert.Same(glassFar, list.batches[2].material);
+        Assert.Same(glassNear, list.batches[3].material);
+        var shadows = Build(shadows: true);
+        Assert.Equal(1, shadows.batchCount);
+        Assert.Same(Cube, shadows.batches[0].mesh);
+    }
+
+    [Fact]
+    public void A_moved_renderer_is_drawn_at_its_new_place()
+    {
+        using var loop = TestLoop.With(() => { });
+        var r = Put(Cube, new Material(), new Vector3(0f, 0f, 5f));
+        Build();
+        r.transform.position = new Vector3(0f, 2f, 8f);
+        var list = Build();
+        Assert.Equal(2f, list.matrices[0].M42);
+        Assert.Equal(8f, list.matrices[0].M43);
+        Assert.Equal(8f, r.bounds.center.z, 4);
+    }
+
+    [Fact]
+    public void Building_again_in_steady_play_allocates_nothing()
+    {
+        using var loop = TestLoop.With(() => { });
+        var paint = new Material();
+        for (var i = 0; i < 200; i++) Put(i % 2 == 0 ? Cube : Ball, paint, new Vector3(i % 10, 0f, 5f + i / 10));
+        var list = new DrawList();
+        var world = GameLoop.Current!.GetSystem<RenderWorld>()!;
+        list.Build(world, Ahead, Vector3.zero, false);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) list.Build(world, Ahead, Vector3.zero, false);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+}
