@@ -140,8 +140,6 @@ internal sealed class MenuMusic
             });
         for (var i = 0; i < n; i++) master[i] += 0.4f * echoSend[i] + 0.45f * roomSend[i];
 
-        var rumble = Biquad.HighPass(30, 0.7, SampleRate);
-        LoopSeam.ProcessInPlace(master, ref rumble, SampleRate);
         Signal.NormalisePeak(master, 1f);
         Signal.Saturate(master, 1.1f);
         Signal.FinishLoop(master, 0.38f);

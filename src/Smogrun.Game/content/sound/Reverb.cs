@@ -4,34 +4,25 @@ using System.Runtime.CompilerServices;
 namespace Smogrun.Game.Content.Sound;
 
 /// <summary>
-/// A small mono room: four damped feedback combs in parallel into two all-passes (the Schroeder layout),
-/// with comb lengths chosen mutually prime so the tail stays smooth rather than ringing.
+/// A small mono room: four damped combs in parallel into two all-passes (the Schroeder layout), with comb
+/// lengths chosen mutually prime so the tail stays smooth rather than ringing.
 /// </summary>
 internal struct Reverb : ISampleProcessor
 {
-    private static readonly int[] combLengths = { 1557, 1617, 1491, 1422 };
-    private static readonly int[] allPassLengths = { 556, 441 };
-
-    private readonly float[][] combs;
-    private readonly float[] combState;
-    private readonly int[] combPos;
-    private readonly float[][] allPasses;
-    private readonly int[] allPassPos;
-    private readonly float feedback;
-    private readonly float damp;
+    private CombFilter comb1, comb2, comb3, comb4;
+    private AllPassFilter diffuse1, diffuse2;
 
     public Reverb(double roomSize, double damping, int sampleRate)
     {
         var scale = sampleRate / 44100.0;
-        combs = new float[combLengths.Length][];
-        for (var i = 0; i < combs.Length; i++) combs[i] = new float[Math.Max(1, (int)(combLengths[i] * scale))];
-        combState = new float[combs.Length];
-        combPos = new int[combs.Length];
-        allPasses = new float[allPassLengths.Length][];
-        for (var i = 0; i < allPasses.Length; i++) allPasses[i] = new float[Math.Max(1, (int)(allPassLengths[i] * scale))];
-        allPassPos = new int[allPasses.Length];
-        feedback = (float)Math.Clamp(0.7 + 0.28 * roomSize, 0, 0.98);
-        damp = (float)Math.Clamp(damping, 0, 0.95);
+        var feedback = (float)Math.Clamp(0.7 + 0.28 * roomSize, 0, 0.98);
+        var damp = (float)Math.Clamp(damping, 0, 0.95);
+        comb1 = new CombFilter((int)(1557 * scale), feedback, damp);
+        comb2 = new CombFilter((int)(1617 * scale), feedback, damp);
+        comb3 = new CombFilter((int)(1491 * scale), feedback, damp);
+        comb4 = new CombFilter((int)(1422 * scale), feedback, damp);
+        diffuse1 = new AllPassFilter((int)(556 * scale));
+        diffuse2 = new AllPassFilter((int)(441 * scale));
     }
 
     /// <summary>Returns only the reverberation (the wet signal).</summary>
@@ -39,29 +30,7 @@ internal struct Reverb : ISampleProcessor
     public float Process(float input)
     {
         var x = input * 0.25f;
-        var sum = 0f;
-        for (var c = 0; c < combs.Length; c++)
-        {
-            var buffer = combs[c];
-            var p = combPos[c];
-            var y = buffer[p];
-            combState[c] = y * (1 - damp) + combState[c] * damp;
-            buffer[p] = x + combState[c] * feedback;
-            if (++p == buffer.Length) p = 0;
-            combPos[c] = p;
-            sum += y;
-        }
-        for (var a = 0; a < allPasses.Length; a++)
-        {
-            var buffer = allPasses[a];
-            var p = allPassPos[a];
-            var delayed = buffer[p];
-            var output = delayed - sum;
-            buffer[p] = sum + delayed * 0.5f;
-            if (++p == buffer.Length) p = 0;
-            allPassPos[a] = p;
-            sum = output;
-        }
-        return sum;
+        var sum = comb1.Process(x) + comb2.Process(x) + comb3.Process(x) + comb4.Process(x);
+        return diffuse2.Process(diffuse1.Process(sum));
     }
 }

@@ -237,8 +237,6 @@ internal sealed class RunMusic
             });
         for (var i = 0; i < n; i++) master[i] += 0.35f * echoSend[i] + 0.3f * roomSend[i];
 
-        var rumble = Biquad.HighPass(28, 0.7, SampleRate);
-        LoopSeam.ProcessInPlace(master, ref rumble, SampleRate);
         Signal.NormalisePeak(master, 1f);
         Signal.Saturate(master, 1.4f);
         Signal.FinishLoop(master, 0.45f);
