@@ -348,7 +348,7 @@ public sealed class Animator : Component
             result[i] = new Binding
             {
                 entity = target,
-                color = target.GetComponent<IAnimatedColor>(),
+                color = target.GetComponent<IAnimatedColor>() ?? (target.GetComponent<MeshRenderer>() is { } r ? new RendererColor(r) : null),
                 widget = target.GetComponent<Widget>(),
                 image = target.GetComponent<Image>(),
             };

@@ -129,6 +129,23 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void An_alpha_track_fades_a_mesh_renderer_through_its_own_material()
+    {
+        using var loop = NewLoop();
+        var shared = new Material(Color.green);
+        var a = new Entity("Smog");
+        var b = new Entity("OtherSmog");
+        a.AddComponent<MeshRenderer>().sharedMaterial = shared;
+        b.AddComponent<MeshRenderer>().sharedMaterial = shared;
+        var c = new AnimatorController("Fade");
+        c.AddState("Fade", new AnimationClip("Fade").AnimateAlpha("", (0f, 1f), (1f, 0f)));
+        a.AddComponent<Animator>().controller = c;
+        loop.RunSeconds(0.5f, Dt);
+        Assert.Equal(0.5f, a.GetComponent<MeshRenderer>()!.sharedMaterial!.color.a, 2);
+        Assert.Equal(Color.green, shared.color);
+    }
+
+    [Fact]
     public void Paused_game_time_freezes_a_normal_animator_but_not_an_unscaled_one()
     {
         using var loop = NewLoop();
