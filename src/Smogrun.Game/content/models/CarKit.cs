@@ -16,7 +16,6 @@ internal static class CarKit
     public static readonly Color trim = Color.FromHex(0x2B2D32);
     public static readonly Color headlight = Color.FromHex(0xFFF7CC);
     public static readonly Color taillight = Color.FromHex(0xE0262A);
-    public static readonly Color indicator = Color.FromHex(0xFF9A1F);
     public static readonly Color white = Color.FromHex(0xF4F4F0);
 
     /// <summary>

@@ -10,7 +10,6 @@ namespace Smogrun.Game.Content.Models;
 /// </summary>
 public static class PropModels
 {
-    private static readonly Color white = Color.FromHex(0xF7F7F2);
     private static readonly Color dark = Color.FromHex(0x26282C);
 
     public static PropModel[] ForMap(int map, Palette p, IReadOnlyList<CarModel> cars) => map switch
