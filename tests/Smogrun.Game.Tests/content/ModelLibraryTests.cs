@@ -232,7 +232,9 @@ public class ModelLibraryTests : IClassFixture<ModelFixture>
     {
         Assert.Same(Palettes.desert, Palettes.ForMap(7));
         Assert.Same(library.maps[0], library.ForMap(-1));
-        var e = Assert.Throws<ArgumentOutOfRangeException>(() => library.Car(8));
-        Assert.Contains("0 to 7", e.Message);
+        using var log = Log.Capture();
+        Assert.Same(library.cars[0], library.Car(8));
+        Assert.Same(library.cars[7], library.Car(7));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("no car number 8"));
     }
 }

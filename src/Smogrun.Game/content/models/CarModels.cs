@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 
 namespace Smogrun.Game.Content.Models;
@@ -20,8 +19,4 @@ public static class CarModels
         ElectricPickupModel.Build(),
         SportsCarModel.Build(),
     };
-
-    /// <summary>Checks a car number before it indexes the list, so a bad stored number says what is wrong.</summary>
-    public static int CheckNumber(int carNumber) =>
-        carNumber >= 0 && carNumber < count ? carNumber : throw new ArgumentOutOfRangeException(nameof(carNumber), carNumber, $"Car numbers run from 0 to {count - 1}.");
 }

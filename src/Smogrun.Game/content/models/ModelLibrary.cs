@@ -83,7 +83,16 @@ public sealed class ModelLibrary
     /// <summary>The models of a map number; an unknown number gets the desert's, like the palette.</summary>
     public MapModels ForMap(int map) => map >= 0 && map < maps.Count ? maps[map] : maps[0];
 
-    public CarModel Car(int carNumber) => cars[CarModels.CheckNumber(carNumber)];
+    /// <summary>
+    /// The car of a car number. A number outside 0 to 7 (a damaged store, say) is logged and gets car 0,
+    /// the one car that is always unlocked.
+    /// </summary>
+    public CarModel Car(int carNumber)
+    {
+        if (carNumber >= 0 && carNumber < cars.Count) return cars[carNumber];
+        Log.Warning($"There is no car number {carNumber}; car numbers run from 0 to {cars.Count - 1}. Car 0 is used.");
+        return cars[0];
+    }
 
     /// <summary>Every mesh in the library, each once, in a fixed order.</summary>
     public IEnumerable<Mesh> AllMeshes()
