@@ -10,7 +10,7 @@ public static class GameScenes
 
     public static void Register(GameLoop loop)
     {
-        loop.RegisterScene(Menu, "Menu", SmokeScene.Build);
+        loop.RegisterScene(Menu, "Menu", MenuScene.Build);
         loop.RegisterScene(Run, "Run", SmokeScene.Build);
     }
 }
