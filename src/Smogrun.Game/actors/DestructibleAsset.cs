@@ -1,0 +1,22 @@
+using Smogrun.Engine;
+
+namespace Smogrun.Game.Actors;
+
+/// <summary>A breakable prop: the car, or a flying wooden prop, turns the intact model into its wreck.</summary>
+public sealed class DestructibleAsset : Component
+{
+    /// <summary>Template of the wrecked version.</summary>
+    public Entity? destroyedAsset;
+
+    /// <summary>The intact model to remove.</summary>
+    public Entity? asset;
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.entity;
+        if (other is null || !(other.CompareTag("Player") || other.CompareTag("wood"))) return;
+        if (destroyedAsset.Exists()) Instantiate(destroyedAsset!, transform.position, destroyedAsset!.transform.rotation);
+        // A second hit on the leftover collider places another wreck; the intact model is already gone.
+        if (asset.Exists()) Destroy(asset);
+    }
+}

@@ -1,0 +1,40 @@
+using Smogrun.Engine;
+
+namespace Smogrun.Game.Actors;
+
+/// <summary>
+/// Buoyancy for a body in water: below world height 0 it is lifted in proportion to its depth, up to a
+/// multiple of gravity, and damped, so it bobs up and settles a little under the surface.
+/// </summary>
+public sealed class Floater : Component
+{
+    /// <summary>Layer of water volumes.</summary>
+    public const int WaterLayer = 4;
+
+    public Rigidbody? rigidBody;
+
+    /// <summary>Depth below height 0 at which the full lift is reached.</summary>
+    public float depthBeforeSubmerged = 1f;
+
+    /// <summary>Full lift as a multiple of gravity.</summary>
+    public float displacementAmount = 2.7f;
+
+    private bool water;
+
+    /// <summary>True after the last trigger volume entered was water.</summary>
+    public bool inWater => water;
+
+    public override void Start() => rigidBody = GetComponent<Rigidbody>();
+
+    public override void OnTriggerEnter(Collider other) => water = other.entity.layer == WaterLayer;
+
+    public override void FixedUpdate()
+    {
+        if (rigidBody is null) return;
+        var y = transform.position.y;
+        if (y >= 0f || !water) return;
+        var k = Mathf.Clamp01(-y / depthBeforeSubmerged);
+        rigidBody.AddForce(new Vector3(0f, k * displacementAmount * System.MathF.Abs(Physics.gravity.y), 0f), ForceMode.Acceleration);
+        rigidBody.velocity *= 0.99f;
+    }
+}

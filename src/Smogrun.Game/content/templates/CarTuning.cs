@@ -1,0 +1,27 @@
+namespace Smogrun.Game.Content.Templates;
+
+/// <summary>How one car drives: its weight, drive torque, steering range and suspension.</summary>
+public sealed class CarTuning
+{
+    public float mass = 400f;
+    public float motorTorque = 100f;
+    public float maxSteer = 20f;
+    public float drag = 0.4f;
+    public float angularDrag = 0.5f;
+    public float suspensionDistance = 0.2f;
+
+    /// <summary>Compression at rest as a share of the suspension travel; the spring stiffness follows from it.</summary>
+    public float restCompression = 0.5f;
+
+    /// <summary>Damping as a share of critical damping.</summary>
+    public float dampingRatio = 0.45f;
+
+    /// <summary>Forward grip multiplier of all four tyres.</summary>
+    public float grip = 1.6f;
+
+    /// <summary>Sideways grip multiplier of the front tyres.</summary>
+    public float frontSideGrip = 1.6f;
+
+    /// <summary>Height of the centre of mass above the ground.</summary>
+    public float centerOfMassHeight = 0.35f;
+}

@@ -1,0 +1,128 @@
+using Smogrun.Engine;
+using Smogrun.Game.Audio;
+using Smogrun.Game.Services;
+
+namespace Smogrun.Game.Scoring;
+
+/// <summary>
+/// The end of a run, on the player's car: a "Death" volume hides the car, shows the game-over menu,
+/// banks the points, works out the checkpoint offer and counts deaths towards a full-screen advert; the
+/// "WinTrigger" finish stops time, shows the win menu and advances the stored story progress.
+/// </summary>
+public sealed class Death : Component
+{
+    public const string DeathTag = "Death";
+    public const string WinTriggerTag = "WinTrigger";
+
+    private const int DeathsPerFullScreenAdvert = 3;
+
+    private Entity? gameOverMenu;
+    private AudioManager? audioManager;
+    private ScoreManager? scoreManager;
+    private AdMethods? adMethod;
+    private Entity? WinMenu;
+    private Entity? gameWonMenu;
+    private Entity? UI_GamePlay;
+    private Entity? checkpointButton;
+
+    public override void Start()
+    {
+        adMethod = FindObjectOfType<AdMethods>();
+        gameOverMenu = Entity.Find("GameOverMenu");
+        gameOverMenu?.SetActive(false);
+        gameWonMenu = Entity.Find("GameWonMenu");
+        gameWonMenu?.SetActive(false);
+        UI_GamePlay = Entity.Find("UI_GamePlay");
+        WinMenu = Entity.Find("WinMenu");
+        WinMenu?.SetActive(false);
+        checkpointButton = Entity.Find("AdMenu");
+        scoreManager = FindObjectOfType<ScoreManager>();
+        audioManager = FindObjectOfType<AudioManager>();
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var volume = other.entity;
+        if (volume.CompareTag(DeathTag)) Died();
+        else if (volume.CompareTag(WinTriggerTag)) Finished(volume);
+    }
+
+    private void Died()
+    {
+        Settings.SetInt(SettingsKeys.NrDeaths, Settings.GetInt(SettingsKeys.NrDeaths, 0) + 1);
+        entity.SetActive(false);
+        gameOverMenu?.SetActive(true);
+        UI_GamePlay?.SetActive(false);
+
+        if (Settings.GetString(SettingsKeys.Mode, SettingsKeys.ModeStory) == SettingsKeys.ModeStory)
+        {
+            scoreManager?.SetCheckPoint(false);
+            if (ScoreManager.checkPoint == 0)
+            {
+                // Looked up again: the offer may sit inside the game-over menu, found only now it is shown.
+                checkpointButton = Entity.Find("AdMenu");
+                Log.Info("CheckpointAd");
+                checkpointButton?.SetActive(false);
+            }
+        }
+        if (Settings.GetString(SettingsKeys.Mode, SettingsKeys.ModeStory) == SettingsKeys.ModeInfinite)
+        {
+            checkpointButton = Entity.Find("AdMenu");
+            checkpointButton?.SetActive(false);
+        }
+
+        LowerAudio();
+        if (scoreManager.Exists()) Settings.SetInt(SettingsKeys.TotalPoints, scoreManager!.TotalPoints());
+
+        if (Settings.GetInt(SettingsKeys.NrDeaths, 0) != DeathsPerFullScreenAdvert)
+        {
+            adMethod?.ShowBannerAd();
+        }
+        else
+        {
+            adMethod?.StandardAd();
+            Settings.SetInt(SettingsKeys.NrDeaths, 0);
+        }
+    }
+
+    private void Finished(Entity finish)
+    {
+        adMethod?.SetCheckPointBoolFalse();
+        entity.SetActive(false);
+        LowerAudio();
+        Time.timeScale = 0f;
+        WinMenu?.SetActive(true);
+        UI_GamePlay?.SetActive(false);
+        finish.SetActive(false);
+        scoreManager?.SetCheckPoint(true);
+        if (scoreManager.Exists()) Settings.SetInt(SettingsKeys.TotalPoints, scoreManager!.TotalPoints());
+
+        var a = Settings.GetInt(SettingsKeys.LevelReached, 0);
+        var b = Settings.GetInt(SettingsKeys.LevelSelect, 0);
+        var c = Settings.GetInt(SettingsKeys.MapReached, 0);
+        var d = Settings.GetInt(SettingsKeys.MapSelect, 0);
+
+        if (a == SettingsKeys.LastLevel)
+        {
+            if (b == SettingsKeys.LastLevel)
+            {
+                WinMenu?.SetActive(false);
+                gameWonMenu?.SetActive(true);
+            }
+            return;
+        }
+        if (IsLastOfMap(a) && a == b) Settings.SetInt(SettingsKeys.MapReached, c + 1);
+        if (a == b) Settings.SetInt(SettingsKeys.LevelReached, a + 1);
+        if (IsLastOfMap(b)) Settings.SetInt(SettingsKeys.MapSelect, d + 1);
+        Settings.SetInt(SettingsKeys.LevelSelect, b + 1);
+    }
+
+    // Only 2, 5 and 8: the game's last level 11 is handled before this is asked.
+    private static bool IsLastOfMap(int level) => level is 2 or 5 or 8;
+
+    private void LowerAudio()
+    {
+        audioManager?.SetPitch("engine", 0.4f);
+        audioManager?.SetVolume("windSound", 0.4f);
+    }
+}

@@ -1,0 +1,24 @@
+using Smogrun.Engine;
+using Smogrun.Game.Scoring;
+
+namespace Smogrun.Game.Vehicle;
+
+/// <summary>Awards the pickup points, with a zoom of the score label, when its entity drives through a speed pickup.</summary>
+public sealed class Boost : Component
+{
+    private ScoreManager? scoreManager;
+    private ScoreView? scoreView;
+
+    public override void Start()
+    {
+        scoreManager = Entity.Find("ScoreManager")?.GetComponent<ScoreManager>();
+        scoreView = FindObjectOfType<ScoreView>();
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Booster")) return;
+        scoreView?.textZoom(true);
+        scoreManager?.ScorePickUp();
+    }
+}

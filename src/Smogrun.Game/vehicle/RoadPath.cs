@@ -1,0 +1,149 @@
+using System.Collections.Generic;
+using Smogrun.Engine;
+using Smogrun.Game.World;
+
+namespace Smogrun.Game.Vehicle;
+
+/// <summary>
+/// The centres of the road cells laid so far, in driving order, read from the chunks in the scene: the
+/// road pieces of a chunk are its first children, in the order the road runs, and are told from the
+/// roadside fill by their template names.
+/// </summary>
+public sealed class RoadPath
+{
+    private readonly HashSet<string> roadNames = new(System.StringComparer.Ordinal);
+    private readonly List<Vector3> points = new();
+    private readonly List<Transform> chunks = new();
+    private int chunksSeen = -1;
+    private bool endSeen;
+
+    public IReadOnlyList<Vector3> Points => points;
+
+    public int Count => points.Count;
+
+    public Vector3 this[int index] => points[index];
+
+    /// <summary>Learns which template names are road from the generator's arrays.</summary>
+    public void Learn(GridGenerator grid)
+    {
+        roadNames.Clear();
+        AddNames(grid.straightRoad);
+        AddNames(grid.curvedRoad);
+        AddNames(grid.cityStraightRoad);
+        AddNames(grid.cityCurvedRoad);
+        AddNames(grid.startRoad);
+        AddNames(grid.ends);
+        chunksSeen = -1;
+    }
+
+    /// <summary>Reads the road again when the generator has laid something new; true when the points changed.</summary>
+    public bool Refresh(GridGenerator grid)
+    {
+        if (grid.ChunksLaid == chunksSeen && grid.EndGenerated == endSeen) return false;
+        chunksSeen = grid.ChunksLaid;
+        endSeen = grid.EndGenerated;
+        points.Clear();
+        chunks.Clear();
+        foreach (var box in EngineObject.FindObjectsOfType<BoxCollider>())
+        {
+            if (box.entity.name == "Chunk" && box.entity.activeInHierarchy) chunks.Add(box.transform);
+        }
+        chunks.Sort(static (a, b) => a.position.z.CompareTo(b.position.z));
+        foreach (var chunk in chunks) AddRoadChildren(chunk);
+        var end = Entity.Find("End");
+        if (end is not null) AddRoadChildren(end.transform);
+        return true;
+    }
+
+    /// <summary>The index of the path point nearest to <paramref name="position"/> on the ground plane, searched forward from <paramref name="from"/>.</summary>
+    public int Nearest(Vector3 position, int from)
+    {
+        if (points.Count == 0) return 0;
+        var best = Mathf.Clamp(from, 0, points.Count - 1);
+        var bestDistance = FlatDistanceSq(points[best], position);
+        // Look a few cells either way: the car never skips far along the road between frames.
+        var start = System.Math.Max(0, best - 4);
+        var stop = System.Math.Min(points.Count - 1, best + 12);
+        for (var i = start; i <= stop; i++)
+        {
+            var d = FlatDistanceSq(points[i], position);
+            if (d < bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The point <paramref name="ahead"/> units further along the road from the point nearest the car.</summary>
+    public Vector3 PointAhead(Vector3 position, int nearest, float ahead)
+    {
+        if (points.Count == 0) return position;
+        var from = Flat(position);
+        var i = nearest;
+        var remaining = ahead;
+        var current = from;
+        while (i + 1 < points.Count)
+        {
+            var next = Flat(points[i + 1]);
+            var step = Vector3.Distance(current, next);
+            if (step >= remaining) return current + (next - current) * (remaining / step);
+            remaining -= step;
+            current = next;
+            i++;
+        }
+        return Flat(points[points.Count - 1]);
+    }
+
+    /// <summary>The largest change of direction, in degrees, along the next <paramref name="cells"/> cells of road from <paramref name="index"/>.</summary>
+    public float TurnAhead(int index, int cells)
+    {
+        var sharpest = 0f;
+        for (var i = index; i + 2 < points.Count && i < index + cells; i++)
+        {
+            var a = Flat(points[i + 1]) - Flat(points[i]);
+            var b = Flat(points[i + 2]) - Flat(points[i + 1]);
+            var angle = System.MathF.Abs(SignedYaw(a, b));
+            if (angle > sharpest) sharpest = angle;
+        }
+        return sharpest;
+    }
+
+    /// <summary>The yaw from <paramref name="from"/> to <paramref name="to"/> in degrees, positive turning right (towards +x from +z).</summary>
+    public static float SignedYaw(Vector3 from, Vector3 to)
+    {
+        var a = System.MathF.Atan2(from.x, from.z);
+        var b = System.MathF.Atan2(to.x, to.z);
+        var d = (b - a) * Mathf.Rad2Deg;
+        while (d > 180f) d -= 360f;
+        while (d < -180f) d += 360f;
+        return d;
+    }
+
+    private void AddNames(Entity[] templates)
+    {
+        foreach (var t in templates)
+        {
+            if (t.Exists()) roadNames.Add(t.name);
+        }
+    }
+
+    private void AddRoadChildren(Transform parent)
+    {
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            var piece = parent.GetChild(i);
+            if (roadNames.Contains(piece.entity.name)) points.Add(piece.position);
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.x, 0f, v.z);
+
+    private static float FlatDistanceSq(Vector3 a, Vector3 b)
+    {
+        var dx = a.x - b.x;
+        var dz = a.z - b.z;
+        return dx * dx + dz * dz;
+    }
+}
