@@ -16,6 +16,7 @@ public static class Program
         ["world"] = WorldBench.Run,
         ["sound"] = SoundBench.Run,
         ["platform"] = PlatformBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)

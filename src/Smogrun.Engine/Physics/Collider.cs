@@ -19,6 +19,7 @@ public abstract class Collider : Component
     internal bool ownerPending;
     internal int observedVersion = -1;
     internal int triggerPairs;
+    internal Transform? frame;
 
     public virtual bool isTrigger
     {

@@ -16,6 +16,7 @@ internal sealed class PhysicsBody
         Rigidbody = rigidbody;
         StaticCollider = staticCollider;
         body.Tag = this;
+        Frame = rigidbody is not null ? rigidbody.transform : staticCollider!.transform;
     }
 
     public RigidBody Body { get; }
@@ -24,7 +25,8 @@ internal sealed class PhysicsBody
 
     public Collider? StaticCollider { get; }
 
-    public Transform Frame => Rigidbody is not null ? Rigidbody.transform : StaticCollider!.transform;
+    /// <summary>The transform whose pose is the body's frame: the rigid body's, or the static collider's.</summary>
+    public Transform Frame { get; }
 
     public readonly List<Collider> Colliders = new(2);
 

@@ -112,6 +112,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         if (disposed || c.physicsId != 0) return;
         c.system = this;
+        c.frame = c.transform;
         c.physicsId = nextId++;
         c.observedVersion = -1;
         QueuePending(c);
@@ -279,7 +280,7 @@ public sealed class PhysicsSystem : EngineSystem
                 for (var k = 0; k < b.Colliders.Count; k++)
                 {
                     var c = b.Colliders[k];
-                    if (c.observedVersion != c.transform.changeVersion && c.transform != b.Frame)
+                    if (c.observedVersion != c.frame!.changeVersion && c.frame != b.Frame)
                     {
                         b.MassDirty = true;
                         break;
@@ -299,7 +300,7 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var b = statics[i];
             var c = b.StaticCollider!;
-            if (c.observedVersion != c.transform.changeVersion) PlaceStatic(b, c, true);
+            if (c.observedVersion != c.frame!.changeVersion) PlaceStatic(b, c, true);
         }
     }
 
@@ -504,7 +505,7 @@ public sealed class PhysicsSystem : EngineSystem
         b.Body.Position = (frame.position + rot * b.ComLocal).ToJ();
         b.SyncedVersion = frame.changeVersion;
         b.MovedStamp = stamp;
-        for (var k = 0; k < b.Colliders.Count; k++) b.Colliders[k].observedVersion = b.Colliders[k].transform.changeVersion;
+        for (var k = 0; k < b.Colliders.Count; k++) b.Colliders[k].observedVersion = b.Colliders[k].frame!.changeVersion;
     }
 
     private void ApplyForces(float dt)
@@ -582,7 +583,7 @@ public sealed class PhysicsSystem : EngineSystem
             var frame = b.Frame;
             frame.SetPositionAndRotation(body.Position.ToEngine() - rot * b.ComLocal, rot);
             b.SyncedVersion = frame.changeVersion;
-            for (var k = 0; k < b.Colliders.Count; k++) b.Colliders[k].observedVersion = b.Colliders[k].transform.changeVersion;
+            for (var k = 0; k < b.Colliders.Count; k++) b.Colliders[k].observedVersion = b.Colliders[k].frame!.changeVersion;
         }
     }
 
