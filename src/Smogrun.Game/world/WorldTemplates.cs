@@ -30,4 +30,7 @@ public sealed class WorldTemplates
 
     /// <summary>The pooled templates (cliffs, people, houses, pooled props) and their sizes.</summary>
     public List<ObjectPool.Pool> pools = new();
+
+    /// <summary>The roadside prop templates the spawners copy, by map number and name, so behaviour can be added to them.</summary>
+    public Dictionary<string, Entity>[] props = Array.Empty<Dictionary<string, Entity>>();
 }

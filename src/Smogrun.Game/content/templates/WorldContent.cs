@@ -1,0 +1,438 @@
+using System;
+using System.Collections.Generic;
+using Smogrun.Engine;
+using Smogrun.Game.Actors;
+using Smogrun.Game.Content.Models;
+using Smogrun.Game.Scoring;
+using Smogrun.Game.World;
+
+namespace Smogrun.Game.Content.Templates;
+
+/// <summary>
+/// The templates of the generated world, built from the shared models: road, ground, start and end pieces
+/// for every map, the pooled cliff and house, the roadside props and the wind trail. Maps 0 to 2 share their
+/// piece arrays, so each shared piece carries all three maps' models and shows the selected one; the city
+/// has arrays of its own.
+/// </summary>
+public static class WorldContent
+{
+    public const string GroundTag = "ground";
+    public const string WoodTag = "wood";
+    public const string CactusTag = "cactus";
+    public const string WinTriggerTag = "WinTrigger";
+    public const int WaterLayer = 4;
+    public const int SilentObstacleLayer = 9;
+
+    /// <summary>How many copies the pools hold: enough for the stretch between the Destroyer and the road's head.</summary>
+    public const int CliffPoolSize = 60;
+    public const int HousePoolSize = 16;
+    public const int PersonPoolSize = 24;
+
+    private static readonly string[] mapNames = { "Desert", "Forest", "Snow", "City" };
+
+    // The meshes carry their colours per vertex; the map materials only warm or cool them a touch.
+    private static readonly Material[] mapMaterials =
+    {
+        Flat("Desert", new Color(1f, 0.98f, 0.95f, 1f)),
+        Flat("Forest", new Color(0.97f, 1f, 0.97f, 1f)),
+        Flat("Snow", new Color(0.96f, 0.98f, 1f, 1f)),
+        Flat("City", Color.white),
+    };
+
+    private static readonly Material plain = Flat("VertexColours", Color.white);
+
+    private static readonly Material[] houseMaterials =
+    {
+        Flat("House0", Color.white), Flat("House1", Color.white), Flat("House2", Color.white), Flat("House3", Color.white),
+    };
+
+    private static readonly Material windMaterial = new(new Color(1f, 1f, 1f, 0.45f), "Wind") { lit = false };
+
+    // Props that the non-road pieces may carry, by map; the rest of the models are too big for a cell or live elsewhere.
+    private static readonly string[][] roadsideProps =
+    {
+        new[] { "Cactus", "BarrelCactus", "Rock", "Tumbleweed", "Crate" },
+        new[] { "Pine", "PineTall", "Bush", "Log", "Stump", "Rock" },
+        new[] { "SnowyPine", "SnowyPineTall", "Snowman", "SnowRock" },
+        new[] { "StreetLamp", "Hydrant", "Bin", "TrafficCone", "ParkedCar", "ParkedCar2" },
+    };
+
+    /// <summary>
+    /// Builds the whole set. With a <paramref name="person"/> template, straights carry a pedestrian spot on
+    /// each shoulder and the pools hold people under "Person".
+    /// </summary>
+    public static WorldTemplates Build(Entity? person = null)
+    {
+        var models = ModelLibrary.shared;
+        var props = BuildProps(models);
+        var rural = new[] { models.ForMap(0), models.ForMap(1), models.ForMap(2) };
+        var city = models.ForMap(SettingsKeys.MapCity);
+        var house = House(models);
+
+        var t = new WorldTemplates
+        {
+            straightRoad = Shared("Straight", rural[0].straights.Length, m => m.straights, city.straights[0], person is not null),
+            curvedRoad = Shared("Curve", rural[0].curves.Length, m => m.curves, city.curves[0], false),
+            nonRoad = Ground(rural, city: false, props, house: null),
+            cityStraightRoad = Pieces("CityStraight", city.straights, person is not null),
+            cityCurvedRoad = Pieces("CityCurve", city.curves, false),
+            cityNonRoad = Ground(new[] { city }, city: true, props, house),
+            startRoad = Starts(models),
+            startMeshes = StartArches(models),
+            ends = Ends(models),
+            windTrail = WindTrail(),
+            sides = Sides(),
+            props = props,
+        };
+        t.pools.Add(new ObjectPool.Pool { tag = PoolKeys.Cliff, template = Cliff(models), size = CliffPoolSize });
+        t.pools.Add(new ObjectPool.Pool { tag = PoolKeys.House, template = house, size = HousePoolSize });
+        if (person is not null) t.pools.Add(new ObjectPool.Pool { tag = PoolKeys.Person, template = person, size = PersonPoolSize });
+        return t;
+    }
+
+    private static Material Flat(string name, Color color) => new(color, name) { shading = MeshShading.Flat };
+
+    // A piece of maps 0 to 2: one template per variant, the three maps' meshes on one renderer, the city's plain piece as fourth.
+    private static Entity[] Shared(string prefix, int count, Func<MapModels, PieceModel[]> pick, PieceModel cityPlain, bool people)
+    {
+        var models = ModelLibrary.shared;
+        var result = new Entity[count];
+        for (var v = 0; v < count; v++)
+        {
+            var skins = new PieceModel[4];
+            for (var m = 0; m < 3; m++) skins[m] = pick(models.ForMap(m))[v];
+            skins[3] = v == 0 ? cityPlain : skins[0];
+            // Water areas are the same on the three maps; the forest's are taken because the desert has none.
+            result[v] = Piece(prefix + v, skins, skins[1].water, people);
+        }
+        return result;
+    }
+
+    private static Entity[] Pieces(string prefix, PieceModel[] models, bool people)
+    {
+        var result = new Entity[models.Length];
+        for (var v = 0; v < models.Length; v++) result[v] = Piece(prefix + v, new[] { models[v], models[v], models[v], models[v] }, models[v].water, people);
+        return result;
+    }
+
+    /// <summary>One cell's piece: a solid ground slab tagged "ground", the map's model, its obstacles and water.</summary>
+    private static Entity Piece(string name, PieceModel[] skins, IReadOnlyList<Bounds> water, bool people)
+    {
+        var root = Entity.CreateTemplate(name);
+        root.tag = GroundTag;
+        var box = root.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, -0.25f, 0f);
+        box.size = new Vector3(6f, 0.5f, 6f);
+        var meshRenderer = root.AddComponent<MeshRenderer>();
+        meshRenderer.mesh = skins[0].mesh;
+        meshRenderer.sharedMaterial = plain;
+        var skin = root.AddComponent<MapSkin>();
+        skin.meshes = new Mesh?[] { skins[0].mesh, skins[1].mesh, skins[2].mesh, skins[3].mesh };
+        root.AddComponent<SetMaterial>().materials = mapMaterials;
+
+        var solids = skins[0].solids;
+        for (var i = 0; i < solids.Count; i++)
+        {
+            var s = solids[i];
+            var solid = root.CreateChild("Solid" + i);
+            solid.transform.localPosition = s.center;
+            solid.transform.localRotation = s.rotation;
+            var ramp = Quaternion.Angle(s.rotation, Quaternion.identity) > 0.5f;
+            if (ramp) solid.tag = GroundTag;
+            else solid.layer = SilentObstacleLayer;
+            solid.AddComponent<BoxCollider>().size = s.size;
+        }
+        for (var i = 0; i < water.Count; i++)
+        {
+            var area = root.CreateChild("Water" + i);
+            area.layer = WaterLayer;
+            area.transform.localPosition = water[i].center;
+            var trigger = area.AddComponent<BoxCollider>();
+            trigger.size = water[i].size;
+            trigger.isTrigger = true;
+            area.AddComponent<water>();
+        }
+        if (people)
+        {
+            var spots = new Transform?[2];
+            for (var i = 0; i < spots.Length; i++)
+            {
+                var spot = root.CreateChild("PersonSpot" + i);
+                spot.transform.localPosition = new Vector3(i == 0 ? -2.7f : 2.7f, 0f, 0f);
+                spots[i] = spot.transform;
+            }
+            root.AddComponent<SpawnPerson>().assetSpawnPoint = spots;
+        }
+        return root;
+    }
+
+    // Non-road pieces with fresh props at four spots near their corners; in the city also pooled houses.
+    private static Entity[] Ground(MapModels[] maps, bool city, Dictionary<string, Entity>[] props, Entity? house)
+    {
+        var count = maps[0].nonRoad.Length;
+        var result = new Entity[count];
+        for (var v = 0; v < count; v++)
+        {
+            var skins = new PieceModel[4];
+            for (var m = 0; m < 4; m++) skins[m] = maps[Math.Min(m, maps.Length - 1)].nonRoad[v];
+            var piece = Piece((city ? "CityNonRoad" : "NonRoad") + v, skins, city ? skins[0].water : skins[1].water, people: false);
+            var withHouse = house is not null && v != 1;
+            // A house takes the block's back-left quarter, so its props keep to the other three.
+            var spots = new List<Transform?>();
+            for (var i = 0; i < 4; i++)
+            {
+                var x = i % 2 == 0 ? -1.9f : 1.9f;
+                var z = i < 2 ? -1.9f : 1.9f;
+                if (withHouse && x < 0f && z > 0f) continue;
+                var spot = piece.CreateChild("PropSpot" + i);
+                spot.transform.localPosition = new Vector3(x, 0f, z);
+                spots.Add(spot.transform);
+            }
+            var assets = piece.AddComponent<SpawnAssets>();
+            assets.assetSpawnPoint = spots.ToArray();
+            assets.shouldRotate = true;
+            assets.desertAssets = Set(props[0]);
+            assets.forestAssets = Set(props[1]);
+            assets.snowAssets = Set(props[2]);
+            assets.cityAssets = Set(props[3]);
+            assets.minDesertAssets = 0;
+            assets.maxDesertAssets = 3;
+            assets.minForestAssets = 1;
+            assets.maxForestAssets = 4;
+            assets.minSnowAssets = 0;
+            assets.maxSnowAssets = 3;
+            assets.minCityAssets = 0;
+            assets.maxCityAssets = 2;
+            if (withHouse)
+            {
+                var lot = piece.CreateChild("HouseLot");
+                lot.transform.localPosition = new Vector3(-2.5f, 0f, 2.5f);
+                var pooled = piece.AddComponent<SpawnFromPool>();
+                pooled.assetSpawnPoint = new Transform?[] { lot.transform };
+                pooled.cityAssets = new Entity?[] { house! };
+                pooled.minCityAssets = 0;
+                pooled.maxCityAssets = 2;
+            }
+            result[v] = piece;
+        }
+        return result;
+    }
+
+    private static Entity?[] Set(Dictionary<string, Entity> props)
+    {
+        var list = new Entity?[props.Count];
+        var i = 0;
+        foreach (var prop in props.Values) list[i++] = prop;
+        return list;
+    }
+
+    private static Dictionary<string, Entity>[] BuildProps(ModelLibrary models)
+    {
+        var result = new Dictionary<string, Entity>[4];
+        for (var m = 0; m < 4; m++)
+        {
+            result[m] = new Dictionary<string, Entity>(StringComparer.Ordinal);
+            foreach (var name in roadsideProps[m])
+            {
+                var model = models.ForMap(m).Prop(name);
+                if (model is not null) result[m][name] = Prop(model);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>A prop: a solid box round the intact model, tagged for its impact sound, with its parts as children.</summary>
+    private static Entity Prop(PropModel model)
+    {
+        var root = Entity.CreateTemplate(model.name);
+        root.tag = model.name switch
+        {
+            "Cactus" or "BarrelCactus" => CactusTag,
+            "Log" or "Stump" or "Crate" => WoodTag,
+            _ => root.tag,
+        };
+        if (model.name is "Tumbleweed" or "Bush" or "TrafficCone") root.layer = SilentObstacleLayer;
+        var box = root.AddComponent<BoxCollider>();
+        box.center = model.collider.center;
+        box.size = model.collider.size;
+        foreach (var part in model.parts)
+        {
+            var child = root.CreateChild(part.name);
+            child.transform.localPosition = part.localPosition;
+            child.transform.localRotation = part.localRotation;
+            var r = child.AddComponent<MeshRenderer>();
+            r.mesh = part.mesh;
+            r.sharedMaterial = plain;
+        }
+        return root;
+    }
+
+    // Start pieces serve every map, the city included: each carries all four maps' models.
+    private static Entity[] Starts(ModelLibrary models)
+    {
+        var result = new Entity[3];
+        for (var k = 0; k < result.Length; k++)
+        {
+            var skins = new PieceModel[4];
+            for (var m = 0; m < 4; m++) skins[m] = models.ForMap(m).starts[k];
+            result[k] = Piece("Start" + k, skins, Array.Empty<Bounds>(), people: false);
+        }
+        return result;
+    }
+
+    private static Entity[] StartArches(ModelLibrary models)
+    {
+        var result = new Entity[models.startArches.Count];
+        for (var i = 0; i < result.Length; i++)
+        {
+            var arch = Entity.CreateTemplate(i == 0 ? "StartArch" : "CheckpointArch");
+            var r = arch.AddComponent<MeshRenderer>();
+            r.mesh = models.startArches[i];
+            r.sharedMaterial = plain;
+            arch.transform.localPosition = new Vector3(RunWorld.RoadStartX, 0f, 0f);
+            result[i] = arch;
+        }
+        return result;
+    }
+
+    /// <summary>End pieces by map, each with the finish volume tagged "WinTrigger" across the road.</summary>
+    private static Entity[] Ends(ModelLibrary models)
+    {
+        var result = new Entity[4];
+        for (var m = 0; m < result.Length; m++)
+        {
+            var model = models.ForMap(m).end;
+            var root = Piece("End" + mapNames[m], new[] { model, model, model, model }, Array.Empty<Bounds>(), people: false);
+            var ground = root.GetComponent<BoxCollider>()!;
+            ground.center = new Vector3(0f, -0.25f, StartEndModels.endStartZ + StartEndModels.endLength / 2f);
+            ground.size = new Vector3(2f * StartEndModels.endHalfWidth, 0.5f, StartEndModels.endLength);
+            var finish = root.CreateChild("Finish");
+            finish.tag = WinTriggerTag;
+            var trigger = finish.AddComponent<BoxCollider>();
+            trigger.center = StartEndModels.finishTrigger.center;
+            trigger.size = StartEndModels.finishTrigger.size;
+            trigger.isTrigger = true;
+            result[m] = root;
+        }
+        return result;
+    }
+
+    /// <summary>The pooled roadside wall: on the pooled layer with its own box, so a Destroyer switches it off.</summary>
+    private static Entity Cliff(ModelLibrary models)
+    {
+        var root = Entity.CreateTemplate(PoolKeys.Cliff);
+        root.layer = PoolKeys.PooledLayer;
+        var mesh = models.ForMap(0).cliff;
+        var box = root.AddComponent<BoxCollider>();
+        box.center = mesh.bounds.center;
+        box.size = mesh.bounds.size;
+        var r = root.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = plain;
+        var skin = root.AddComponent<MapSkin>();
+        skin.meshes = new Mesh?[] { models.ForMap(0).cliff, models.ForMap(1).cliff, models.ForMap(2).cliff, models.ForMap(3).cliff };
+        return root;
+    }
+
+    private static Entity[] Sides()
+    {
+        var angles = new[] { 0f, 4f, -4f };
+        var result = new Entity[angles.Length];
+        for (var i = 0; i < angles.Length; i++)
+        {
+            result[i] = Entity.CreateTemplate("Side" + i);
+            result[i].transform.localRotation = Quaternion.Euler(0f, angles[i], 0f);
+        }
+        return result;
+    }
+
+    /// <summary>The pooled house: two or three segments a side, one or two upper storeys, a box for the Destroyer.</summary>
+    private static Entity House(ModelLibrary models)
+    {
+        var root = Entity.CreateTemplate(PoolKeys.House);
+        root.layer = PoolKeys.PooledLayer;
+        var reach = root.AddComponent<BoxCollider>();
+        reach.isTrigger = true;
+        reach.center = new Vector3(1.5f, -1f, -1.5f);
+        reach.size = new Vector3(3f, 2f, 3f);
+        var g = root.AddComponent<HouseGenerator>();
+        var kits = models.houses;
+        g.groundWalls = HouseParts("GroundWall", kits, k => k.groundWalls);
+        g.flatWalls = HouseParts("FlatWall", kits, k => k.flatWalls);
+        g.outwardsWalls = HouseParts("OutwardsWall", kits, k => k.outwardsWalls);
+        g.roof = HouseParts("Roof", kits, k => k.roofs);
+        g.groundPillar = HousePart("GroundPillar", kits, k => k.groundPillar);
+        g.cornerPillar = HousePart("CornerPillar", kits, k => k.cornerPillar);
+        g.minWallNr = 2;
+        g.maxWallNr = 4;
+        g.minFloorNr = 1;
+        g.maxFloorNr = 3;
+        // One box per number of upper storeys, made at the generator once it has risen to the roof: it reaches down to the
+        // ground and over the two-segment footprint, scaled by 1.5 like the building.
+        g.colliders = new Entity?[4];
+        for (var k = 0; k < g.colliders.Length; k++)
+        {
+            var rise = HouseModels.groundHeight + HouseModels.upperHeight * k;
+            var collider = Entity.CreateTemplate("HouseCollider" + k);
+            var box = collider.AddComponent<BoxCollider>();
+            box.center = new Vector3(HouseModels.spacing, rise * 0.75f - rise, -HouseModels.spacing);
+            box.size = new Vector3(1.5f * 2f * HouseModels.spacing, 1.5f * rise, 1.5f * 2f * HouseModels.spacing);
+            g.colliders[k] = collider;
+        }
+        return root;
+    }
+
+    private static Entity?[] HouseParts(string prefix, IReadOnlyList<HouseKit> kits, Func<HouseKit, Mesh[]> pick)
+    {
+        var count = pick(kits[0]).Length;
+        var result = new Entity?[count];
+        for (var i = 0; i < count; i++)
+        {
+            var meshes = new Mesh?[kits.Count];
+            for (var c = 0; c < kits.Count; c++) meshes[c] = pick(kits[c])[i];
+            result[i] = HousePiece(prefix + i, meshes);
+        }
+        return result;
+    }
+
+    private static Entity HousePart(string name, IReadOnlyList<HouseKit> kits, Func<HouseKit, Mesh> pick)
+    {
+        var meshes = new Mesh?[kits.Count];
+        for (var c = 0; c < kits.Count; c++) meshes[c] = pick(kits[c]);
+        return HousePiece(name, meshes);
+    }
+
+    private static Entity HousePiece(string name, Mesh?[] meshes)
+    {
+        var piece = Entity.CreateTemplate(name);
+        var r = piece.AddComponent<MeshRenderer>();
+        r.mesh = meshes[0];
+        r.sharedMaterial = plain;
+        piece.AddComponent<HouseSkin>().meshes = meshes;
+        piece.AddComponent<ChangeHouseMaterial>().materials = houseMaterials;
+        return piece;
+    }
+
+    /// <summary>A few streaks of wind blowing back toward the car, with a box so the Destroyer clears the copies.</summary>
+    private static Entity WindTrail()
+    {
+        var root = Entity.CreateTemplate("WindTrail");
+        var reach = root.AddComponent<BoxCollider>();
+        reach.isTrigger = true;
+        reach.size = new Vector3(20f, 4f, 2f);
+        var streaks = root.CreateChild("Streaks");
+        streaks.transform.localPosition = new Vector3(0f, 2f, 0f);
+        streaks.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
+        var ps = streaks.AddComponent<ParticleSystem>();
+        ps.shape = ParticleShape.Cone;
+        ps.shapeAngle = 6f;
+        ps.shapeRadius = 8f;
+        ps.startSpeed = new FloatRange(9f, 14f);
+        ps.startLifetime = new FloatRange(1f, 1.8f);
+        ps.startSize = new FloatRange(0.06f, 0.12f);
+        ps.emissionRate = 5f;
+        ps.maxParticles = 24;
+        ps.material = windMaterial;
+        return root;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Collections.Generic;
+using System.Linq;
+using Smogrun.Engine;
+using Smogrun.Game.Content.Models;
+using Smogrun.Game.Content.Templates;
+using Smogrun.Game.Scoring;
+using Smogrun.Game.Tests.Scoring;
+using Smogrun.Game.World;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Smogrun.Game.Tests.Content;
+
+public sealed class WorldContentTests
+{
+    private readonly ITestOutputHelper output;
+
+    public WorldContentTests(ITestOutputHelper output) => this.output = output;
+
+    [Fact]
+    public void The_set_meets_what_the_generator_and_spawners_need()
+    {
+        var t = WorldContent.Build(person: Entity.CreateTemplate("Person"));
+        Assert.Equal(3, t.startRoad.Length);
+        Assert.Equal(2, t.startMeshes.Length);
+        Assert.Equal(4, t.ends.Length);
+        foreach (var array in new[] { t.straightRoad, t.curvedRoad, t.nonRoad, t.cityStraightRoad, t.cityCurvedRoad, t.cityNonRoad })
+        {
+            Assert.True(array.Length >= 2, "every piece kind needs its plain piece and variants");
+            Assert.Equal(array.Length, array.Select(p => p.name).Distinct().Count());
+            Assert.All(array, p => Assert.Equal(Quaternion.identity, p.transform.rotation));
+            Assert.All(array, p => Assert.Equal("ground", p.tag));
+        }
+        Assert.All(t.ends, e => Assert.Single(e.GetComponentsInChildren<BoxCollider>(true), b => b.isTrigger && b.entity.CompareTag("WinTrigger")));
+        Assert.Equal(new[] { "Cliff_Variation_2 1", "HouseGenerator 2x", "Person" }, t.pools.Select(p => p.template!.name));
+        foreach (var pool in t.pools.Take(2))
+        {
+            Assert.Equal(12, pool.template!.layer);
+            Assert.NotNull(pool.template.GetComponent<BoxCollider>());
+        }
+        Assert.NotNull(t.windTrail!.GetComponent<BoxCollider>());
+        Assert.All(t.straightRoad, s => Assert.NotNull(s.GetComponent<SpawnPerson>()));
+        Assert.Equal(4, t.props.Length);
+        Assert.Contains("Cactus", t.props[0].Keys);
+        Assert.Equal("cactus", t.props[0]["Cactus"].tag);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_run_on_each_map_lays_that_maps_models_and_stays_bounded(int map)
+    {
+        ScoringFixture.ResetProcessState();
+        using var loop = new GameLoop(new GameLoopOptions { Seed = 9, LogToConsole = false });
+        using var log = Log.Capture();
+        loop.Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite);
+        loop.Settings.SetInt(SettingsKeys.MapSelect, map);
+        var templates = WorldContent.Build();
+        Entity car = null!;
+        RunWorldParts parts = null!;
+        loop.RegisterScene(1, "Run", () =>
+        {
+            car = new Entity("PlayerObject");
+            car.transform.position = new Vector3(RunWorld.RoadStartX, 0.5f, 0f);
+            var manager = new Entity("ScoreManager").AddComponent<ScoreManager>();
+            manager.easyDifficultyScore = 1;
+            manager.MediumDifficultyScore = 2;
+            manager.HardDifficultyScore = 3;
+            manager.TotalDistance = 20;
+            manager.player = car;
+            parts = RunWorld.Build(templates, car, manager);
+        });
+        loop.LoadSceneNow(1);
+        var max = 0;
+        for (var i = 0; i < 60 * 90; i++)
+        {
+            car.transform.position = car.transform.position + new Vector3(0f, 0f, 20f / 60f);
+            loop.Frame(1f / 60f);
+            max = System.Math.Max(max, loop.EntityCount);
+        }
+        output.WriteLine($"map {map}: {parts.generator.ChunksLaid} chunks, max entities {max}, now {loop.EntityCount}");
+
+        var mapMeshes = new HashSet<Mesh>(ModelLibrary.shared.ForMap(map).nonRoad.Select(p => p.mesh));
+        var chunk = EngineObject.FindObjectsOfType<BoxCollider>().First(b => b.entity.name == "Chunk").entity;
+        var meshes = chunk.transform.children.Select(c => c.entity.GetComponent<MeshRenderer>()?.mesh).ToList();
+        Assert.Contains(meshes, m => m is not null && mapMeshes.Contains(m));
+        if (map == 3) Assert.NotNull(Entity.Find("Building"));
+        Assert.True(max < 2500, $"{max} entities");
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.Equal(0, log.Count(LogLevel.Warning));
+        ScoringFixture.ResetProcessState();
+    }
+}
