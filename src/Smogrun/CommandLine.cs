@@ -18,6 +18,8 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public bool Demo { get; private set; }
     public int? Quality { get; private set; }
+    public bool NoAds { get; private set; }
+    public bool Offline { get; private set; }
     public bool Bench { get; private set; }
     public int? ScreenshotAfter { get; private set; }
     public string? ScreenshotFile { get; private set; }
@@ -43,6 +45,9 @@ public sealed class CommandLine
           --demo                 show the drawing demo instead of the game
           --quality N            start at graphics quality level N (0 performance, 2 full)
           --bench                measure drawing speed and print the figures
+          --no-ads               close every advert the moment it opens (rewards are still given)
+          --offline              play without the network: sign-in and score posts fail,
+                                 adverts do not load
         """;
 
     public static bool TryParse(string[] args, out CommandLine result, out string error)
@@ -94,6 +99,12 @@ public sealed class CommandLine
                     break;
                 case "--fullscreen":
                     result.Fullscreen = true;
+                    break;
+                case "--no-ads":
+                    result.NoAds = true;
+                    break;
+                case "--offline":
+                    result.Offline = true;
                     break;
                 case "--quality":
                     if (!TakeInt(args, ref i, a, int.MinValue, int.MaxValue, out var quality, out error)) return false;

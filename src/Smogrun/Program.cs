@@ -3,6 +3,8 @@ using System.Reflection;
 using Smogrun.Desktop.Demo;
 using Smogrun.Desktop.Platform;
 using Smogrun.Engine;
+using Smogrun.Engine.Services;
+using Smogrun.Game.Menus;
 using Smogrun.Game.Scenes;
 
 namespace Smogrun.Desktop;
@@ -30,10 +32,16 @@ public static class Program
             return 0;
         }
         if (options.Bench) return Bench.RenderBench.Run(options);
+        ServiceOptions.ProcessDefaults.noAds = options.NoAds;
+        ServiceOptions.ProcessDefaults.offline = options.Offline;
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var loop = new GameLoop(new GameLoopOptions { DataDirectory = dataDir, Seed = options.Seed });
         Log.Info($"Smogrun starting; data folder {dataDir}");
-        if (options.Quality is { } quality) QualitySettings.SetQualityLevel(quality);
+        if (options.Quality is { } quality)
+        {
+            QualitySettings.SetQualityLevel(quality);
+            GraphicsOverride.level = quality;
+        }
         if (options.Demo)
         {
             DemoScene.Register(loop);

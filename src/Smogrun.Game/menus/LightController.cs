@@ -14,7 +14,7 @@ public sealed class LightController : Component
     public override void Start()
     {
         light = GetComponent<Light>();
-        SetLightShadows(Settings.GetString(SettingsKeys.LightType, SettingsKeys.LightNone));
+        if (GraphicsOverride.level is null) SetLightShadows(Settings.GetString(SettingsKeys.LightType, SettingsKeys.LightNone));
     }
 
     /// <summary>"none" switches the light's shadows off, "soft" makes them soft; other values change nothing.</summary>

@@ -388,6 +388,7 @@ public sealed class MainMenu : Component
     /// <summary>Sets the quality level a stored "lightType" stands for: 0 for "none", 2 for "soft"; anything else is left alone.</summary>
     public static void ApplyLightType(string lightType)
     {
+        if (GraphicsOverride.level is not null) return;
         if (lightType == SettingsKeys.LightNone) QualitySettings.SetQualityLevel(0);
         else if (lightType == SettingsKeys.LightSoft) QualitySettings.SetQualityLevel(2);
     }

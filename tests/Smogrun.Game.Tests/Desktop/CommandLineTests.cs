@@ -28,5 +28,8 @@ public class CommandLineTests
         Assert.Equal(30, o.Frames);
         Assert.Equal(-4, o.Seed);
         Assert.Equal("/tmp/x", o.DataDir);
+        Assert.False(o.NoAds || o.Offline);
+        Assert.True(CommandLine.TryParse(new[] { "--no-ads", "--offline" }, out var services, out _));
+        Assert.True(services.NoAds && services.Offline);
     }
 }
