@@ -37,6 +37,7 @@ public sealed class AudioMixer : EngineSystem
     private AudioRing? device;
     private int deviceTarget;
     private float master = 1f;
+    private float longFrameSamples;
 
     /// <summary>Gain over everything, 0..1.</summary>
     public float masterVolume
@@ -73,6 +74,7 @@ public sealed class AudioMixer : EngineSystem
     {
         DetachDevice();
         device = ring;
+        longFrameSamples = 0f;
         deviceTarget = Math.Clamp(targetSamples, 1, Math.Min(ring.capacity, block.Length));
         AddSink(ring);
     }
@@ -89,9 +91,11 @@ public sealed class AudioMixer : EngineSystem
         int n;
         if (device is not null)
         {
-            // Keep at least three frames' worth queued, so one slow frame does not starve the device.
-            var frameSamples = (int)(Time.unscaledDeltaTime * SampleRate);
-            var target = Math.Clamp(3 * frameSamples, deviceTarget, Math.Min(device.capacity, block.Length));
+            // Keep three of the longest recent frames queued, so a slow frame does not starve the device;
+            // the memory of a long frame fades over a second or so.
+            var frameSamples = Time.unscaledDeltaTime * (float)SampleRate;
+            longFrameSamples = MathF.Max(frameSamples, longFrameSamples * 0.98f);
+            var target = Math.Clamp((int)(3f * longFrameSamples), deviceTarget, Math.Min(device.capacity, block.Length));
             n = Math.Max(0, target - device.count);
         }
         else

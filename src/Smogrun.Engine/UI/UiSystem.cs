@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Smogrun.Engine;
@@ -116,8 +117,9 @@ public sealed class UiSystem : EngineSystem
         {
             var aMin = new Vector2(parent.x + w.anchorMin.x * parent.width, parent.y + w.anchorMin.y * parent.height);
             var aMax = new Vector2(parent.x + w.anchorMax.x * parent.width, parent.y + w.anchorMax.y * parent.height);
-            var width = aMax.x - aMin.x + w.size.x;
-            var height = aMax.y - aMin.y + w.size.y;
+            // A size that would turn the widget inside out leaves it empty instead.
+            var width = MathF.Max(0f, aMax.x - aMin.x + w.size.x);
+            var height = MathF.Max(0f, aMax.y - aMin.y + w.size.y);
             var lp = e.transform.localPosition;
             var px = aMin.x + (aMax.x - aMin.x) * w.pivot.x + w.anchoredPosition.x + lp.x;
             var py = aMin.y + (aMax.y - aMin.y) * w.pivot.y + w.anchoredPosition.y + lp.y;
