@@ -71,7 +71,7 @@ internal static class EngineLoop
         LoopSeam.ProcessInPlace(samples, ref floor, n);
         Signal.NormalisePeak(samples, 1f);
         Signal.Saturate(samples, 1.8f);
-        Signal.FinishLoop(samples, 0.8f);
+        Signal.FinishLoop(samples, SampleRate, 0.8f);
         return new AudioClip(SoundNames.Engine, samples, SampleRate);
     }
 

@@ -32,5 +32,27 @@ internal static class LoopSeam
         for (var i = 0; i < buffer.Length; i++) buffer[i] -= mean;
     }
 
+    /// <summary>
+    /// Turns the loop round so it begins at its quietest sample within <paramref name="reach"/> samples of
+    /// the top. A loop started from silence then does not click on its first sample, and since the buffer is
+    /// only rotated the seam stays where it was: between two neighbours.
+    /// </summary>
+    public static void StartNearSilence(float[] buffer, int reach)
+    {
+        var n = buffer.Length;
+        if (n < 2) return;
+        reach = Math.Min(reach, n / 2);
+        var best = 0;
+        for (var d = 1; d <= reach; d++)
+        {
+            foreach (var i in new[] { d, n - d })
+                if (Math.Abs(buffer[i]) < Math.Abs(buffer[best])) best = i;
+        }
+        if (best == 0) return;
+        Array.Reverse(buffer, 0, best);
+        Array.Reverse(buffer, best, n - best);
+        Array.Reverse(buffer);
+    }
+
     private static int WarmUpStart(int length, int history) => length - Math.Clamp(history, 0, length);
 }

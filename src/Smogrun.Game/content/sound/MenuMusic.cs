@@ -142,7 +142,7 @@ internal sealed class MenuMusic
 
         Signal.NormalisePeak(master, 1f);
         Signal.Saturate(master, 1.1f);
-        Signal.FinishLoop(master, 0.38f);
+        Signal.FinishLoop(master, SampleRate, 0.38f);
         return master;
     }
 

@@ -239,7 +239,7 @@ internal sealed class RunMusic
 
         Signal.NormalisePeak(master, 1f);
         Signal.Saturate(master, 1.4f);
-        Signal.FinishLoop(master, 0.45f);
+        Signal.FinishLoop(master, SampleRate, 0.45f);
         return master;
     }
 }

@@ -72,10 +72,14 @@ internal static class Signal
         NormalisePeak(samples, peak);
     }
 
-    /// <summary>Readies a loop: exact DC removal over the loop, then the peak level; the seam is untouched.</summary>
-    public static void FinishLoop(float[] samples, float peak)
+    /// <summary>
+    /// Readies a loop: exact DC removal over the loop, a start at its quietest point within 5 ms of the
+    /// top, then the peak level. The seam is untouched.
+    /// </summary>
+    public static void FinishLoop(float[] samples, int sampleRate, float peak)
     {
         LoopSeam.RemoveOffset(samples);
+        LoopSeam.StartNearSilence(samples, sampleRate / 200);
         NormalisePeak(samples, peak);
     }
 }

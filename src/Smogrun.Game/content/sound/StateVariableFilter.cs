@@ -41,12 +41,6 @@ internal struct StateVariableFilter
         return band;
     }
 
-    public float HighPass(float input)
-    {
-        Step(input, out var band, out var low);
-        return input - k * band - low;
-    }
-
     private void Step(float input, out float band, out float low)
     {
         var v3 = input - ic2;

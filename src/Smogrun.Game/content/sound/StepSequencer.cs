@@ -83,7 +83,7 @@ internal sealed class StepSequencer
         foreach (var n in notes) voice.Render(track, start, steps * StepSeconds, Pitch.Hz(n), velocity);
     }
 
-    /// <summary>Plays a drum lane starting at <paramref name="bar"/>; each hit gets its own seed so no two sound quite alike.</summary>
+    /// <summary>Plays a drum lane in <paramref name="bar"/>; each hit gets a seed of its own (its step) to vary it by.</summary>
     public void Hits(RenderTarget track, int bar, string lane, Action<RenderTarget, long, float, int> drum, float velocity = 1f)
     {
         RequireWholeBar(lane.Replace(" ", "", StringComparison.Ordinal).Length, lane);

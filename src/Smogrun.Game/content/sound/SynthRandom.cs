@@ -28,7 +28,4 @@ internal struct SynthRandom
     public float Bipolar() => (float)(NextDouble() * 2.0 - 1.0);
 
     public double Range(double min, double max) => min + (max - min) * NextDouble();
-
-    /// <summary>Uniform integer in [0, count).</summary>
-    public int Next(int count) => (int)(NextDouble() * count);
 }

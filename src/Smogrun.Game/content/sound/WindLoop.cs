@@ -47,7 +47,7 @@ internal static class WindLoop
                 }
             }
         }
-        Signal.FinishLoop(samples, 0.7f);
+        Signal.FinishLoop(samples, SampleRate, 0.7f);
         return new AudioClip(SoundNames.WindSound, samples, SampleRate);
     }
 
