@@ -1,0 +1,72 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+
+namespace Smogrun.Engine.Tests.Rendering.Windowed;
+
+/// <summary>
+/// Starts the desktop game in a real window, under xvfb-run when it is installed (else on the display
+/// already there), and waits for it. The checks that need one are skipped with a message when neither exists.
+/// </summary>
+public static class DesktopRun
+{
+    private static readonly string? XvfbRun = Find("xvfb-run");
+
+    /// <summary>Why windowed checks can't run here, or null when they can.</summary>
+    public static string? Unavailable
+    {
+        get
+        {
+            if (XvfbRun is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+                return "Needs a display: install xvfb (xvfb-run) or run under a desktop session; .ci/run installs it.";
+            return GameDll is null ? "The desktop game has not been built (src/Smogrun)." : null;
+        }
+    }
+
+    /// <summary>Smogrun.dll built in the same configuration as these tests.</summary>
+    public static string? GameDll
+    {
+        get
+        {
+            var here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+            var configuration = new DirectoryInfo(here).Parent?.Name ?? "Debug";
+            for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
+            {
+                if (!File.Exists(Path.Combine(dir.FullName, "Smogrun.sln"))) continue;
+                var dll = Path.Combine(dir.FullName, "src", "Smogrun", "bin", configuration, "net10.0", "Smogrun.dll");
+                return File.Exists(dll) ? dll : null;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Runs the game with <paramref name="arguments"/>; returns its exit code and everything it printed.</summary>
+    public static (int exitCode, string output) Run(string arguments, int timeoutSeconds = 180)
+    {
+        var game = GameDll ?? throw new InvalidOperationException(Unavailable);
+        var start = XvfbRun is not null
+            ? new ProcessStartInfo(XvfbRun, $"-a -s \"-screen 0 1280x720x24\" dotnet \"{game}\" {arguments}")
+            : new ProcessStartInfo("dotnet", $"\"{game}\" {arguments}");
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, $"timed out after {timeoutSeconds} s\n{stdout.Result}{stderr.Result}");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? Find(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var path = Path.Combine(dir, program);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+}
