@@ -29,6 +29,12 @@ public sealed class Button : Widget
 
     public Color disabledColor = new(0.72f, 0.72f, 0.72f, 0.5f);
 
+    /// <summary>The ring drawn just outside the button while the navigator's focus is on it.</summary>
+    public Color focusColor = new(1f, 0.85f, 0.2f);
+
+    /// <summary>How far the focus ring stands off the button's edge, in canvas units.</summary>
+    public float focusGap = 5f;
+
     /// <summary>Corner radius in canvas units; 0 is square.</summary>
     public float cornerRadius = 12f;
 
@@ -109,7 +115,11 @@ public sealed class Button : Widget
             _ => normalColor,
         };
         list.AddRectangle(screenRectValue, color * tint, cornerRadius * pixelScale);
-        if (isSelected) list.AddOutline(screenRectValue, new Color(1f, 0.85f, 0.2f), cornerRadius * pixelScale);
+        if (!isSelected) return;
+        // Outside the button, so the ring shows whatever the button's own colour is.
+        var gap = focusGap * pixelScale;
+        var r = screenRectValue;
+        list.AddOutline(new Rect(r.x - gap, r.y - gap, r.width + 2f * gap, r.height + 2f * gap), focusColor, cornerRadius * pixelScale + gap);
     }
 
     public override void OnDisable()

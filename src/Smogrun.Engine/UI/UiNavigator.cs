@@ -7,7 +7,8 @@ namespace Smogrun.Engine;
 /// stick move the focus to the nearest button in that direction, Enter (or the pad's bottom face
 /// button) presses the focused button while held, and Escape (or the right face button) calls
 /// <see cref="onBack"/>. The focus appears with the first navigation key and hides again when a pointer
-/// is used. When several navigators are shown, the one shown last has the keys.
+/// is used; while the keys are in use, a navigator shown later (the next screen) shows its focus at once, and
+/// a first Enter only shows the focus. When several navigators are shown, the one shown last has the keys.
 /// </summary>
 public sealed class UiNavigator : Component
 {
@@ -55,18 +56,18 @@ public sealed class UiNavigator : Component
         HideFocus();
     }
 
-    internal void Navigate()
+    internal void Navigate(UiSystem ui)
     {
+        if (ui.navigating && !showFocus) ShowFocus();
+        if (showFocus && !Usable(selected)) ShowFocus();
+
         var dir = ReadDirection();
         if (dir != Vector2.zero)
         {
-            if (!Usable(selected))
+            ui.navigating = true;
+            if (!showFocus)
             {
-                Select(Usable(firstSelected) ? firstSelected : FirstUsable());
-            }
-            else if (!showFocus)
-            {
-                Select(selected);
+                ShowFocus();
             }
             else
             {
@@ -77,15 +78,24 @@ public sealed class UiNavigator : Component
 
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetGamepadButtonDown(GamepadButton.FaceDown))
         {
-            if (showFocus && Usable(selected) && selected!.PointerDown(UiSystem.NavigatorPointerId)) pressing = selected;
+            ui.navigating = true;
+            if (!showFocus) ShowFocus();
+            else if (Usable(selected) && selected!.PointerDown(UiSystem.NavigatorPointerId)) pressing = selected;
         }
         else if (pressing is not null && !Input.GetKey(Key.Enter) && !Input.GetKey(Key.KeypadEnter) && !Input.GetGamepadButton(GamepadButton.FaceDown))
         {
             ReleasePress(click: true);
         }
 
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back) || Input.GetGamepadButtonDown(GamepadButton.FaceRight)) onBack.Invoke();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Back) || Input.GetGamepadButtonDown(GamepadButton.FaceRight))
+        {
+            ui.navigating = true;
+            onBack.Invoke();
+        }
     }
+
+    // The focus stays where it was when that button can still be used, else it goes to the first button.
+    private void ShowFocus() => Select(Usable(selected) ? selected : Usable(firstSelected) ? firstSelected : FirstUsable());
 
     private void ReleasePress(bool click)
     {

@@ -27,6 +27,9 @@ public sealed class UiSystem : EngineSystem
     private int captureCount;
     private Button? hovered;
 
+    /// <summary>The keys or the pad were used last (not a pointer): a screen shown now gets its focus at once.</summary>
+    public bool navigating { get; internal set; }
+
     public UiSystem()
     {
         Screen.Reset();
@@ -55,7 +58,7 @@ public sealed class UiSystem : EngineSystem
         UpdateLayout();
         HandlePointers();
         HandleBoundKeys();
-        activeNavigator?.Navigate();
+        activeNavigator?.Navigate(this);
     }
 
     /// <summary>Lays out all canvases and returns what to draw, in order (the list is reused).</summary>
@@ -242,6 +245,7 @@ public sealed class UiSystem : EngineSystem
     {
         if (captureCount == MaxCaptures) return;
         var button = ButtonAt(position);
+        navigating = false;
         activeNavigator?.HideFocus();
         if (button is null || !button.PointerDown(id)) return;
         captureIds[captureCount] = id;
@@ -282,6 +286,7 @@ public sealed class UiSystem : EngineSystem
         canvases.Clear();
         navigators.Clear();
         drawOrder.Clear();
+        navigating = false;
         captureCount = 0;
     }
 }

@@ -1,0 +1,62 @@
+using Smogrun.Engine;
+using Smogrun.Game.Scenes;
+using Smogrun.Game.Scoring;
+using Xunit;
+
+namespace Smogrun.Game.Tests.Flow;
+
+public sealed class MenuNavigationTests
+{
+    // Walks the real menu with the keys or the pad alone: into a story run's vehicle screen and back out,
+    // then the infinite branch, where the vehicle screen returns to the maps.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_screen_can_be_walked_pressed_and_left_with_the_keys_or_the_pad(bool pad)
+    {
+        using var game = new GameFixture();
+        if (pad) Input.SetGamepadConnected(true);
+        void Press() { if (pad) game.Tap(GamepadButton.FaceDown); else game.Tap(Key.Enter); }
+        void Back() { if (pad) game.Tap(GamepadButton.FaceRight); else game.Tap(Key.Escape); }
+        void Right() { if (pad) game.Tap(GamepadButton.DpadRight); else game.Tap(Key.RightArrow); }
+
+        game.Run(4.2f);
+        Assert.Equal("TitleScreen", game.screen);
+        Press();
+        Assert.Equal("TitleScreen", game.screen);
+        Press();
+        Assert.Equal("ModeScreen", game.screen);
+        Press();
+        Assert.Equal("MapScreen", game.screen);
+        Assert.Equal(SettingsKeys.ModeStory, game.store.GetString(SettingsKeys.Mode, ""));
+        Press();
+        Assert.Equal("LevelScreen", game.screen);
+        // The locked levels are passed over: the focus stays on level 1.
+        Right();
+        Press();
+        Assert.Equal("VehicleScreen", game.screen);
+        Assert.True(game.menu.movingToPos2);
+        Assert.Equal(0, game.store.GetInt(SettingsKeys.LevelSelect, -1));
+
+        Back();
+        Assert.Equal("LevelScreen", game.screen);
+        Assert.True(game.menu.movingToPos1);
+        Back();
+        Assert.Equal("MapScreen", game.screen);
+        Back();
+        Assert.Equal("ModeScreen", game.screen);
+
+        Right();
+        Press();
+        Assert.Equal(SettingsKeys.ModeInfinite, game.store.GetString(SettingsKeys.Mode, ""));
+        Press();
+        Assert.Equal("VehicleScreen", game.screen);
+        Back();
+        Assert.Equal("MapScreen", game.screen);
+        Back();
+        Back();
+        Assert.Equal("TitleScreen", game.screen);
+        Back();
+        Assert.Equal("TitleScreen", game.screen);
+    }
+}
