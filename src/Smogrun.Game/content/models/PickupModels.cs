@@ -12,6 +12,9 @@ public static class PickupModels
     public static readonly Color boostCore = Color.FromHex(0x3CF6FF);
     public static readonly Color boostEdge = Color.FromHex(0xFFF36B);
 
+    /// <summary>Height of the chevrons' pivot above the road.</summary>
+    public const float chevronHeight = 0.9f;
+
     public static ModelPart[] Boost()
     {
         var b = new MeshBuilder();
@@ -36,7 +39,7 @@ public static class PickupModels
         glow.Disc(new Vector3(0f, 0.025f, 0f), new Vector2(0.6f, 0.6f), 12, boostEdge.WithAlpha(0.6f));
         return new[]
         {
-            new ModelPart("BoostChevrons", b.Build("BoostChevrons"), new Vector3(0f, 0.9f, 0f)),
+            new ModelPart("BoostChevrons", b.Build("BoostChevrons"), new Vector3(0f, chevronHeight, 0f)),
             new ModelPart("BoostGlow", glow.Build("BoostGlow"), Vector3.zero),
         };
     }

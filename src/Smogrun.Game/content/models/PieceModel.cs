@@ -10,8 +10,9 @@ namespace Smogrun.Game.Content.Models;
 /// </summary>
 public sealed class PieceModel
 {
-    public PieceModel(string name, Mesh mesh, IReadOnlyList<SolidBox>? solids = null, IReadOnlyList<Bounds>? water = null)
+    public PieceModel(string name, Mesh mesh, IReadOnlyList<SolidBox>? solids = null, IReadOnlyList<Bounds>? water = null, IReadOnlyList<Vector3>? pickups = null)
     {
+        this.pickups = pickups ?? Array.Empty<Vector3>();
         this.name = name;
         this.mesh = mesh;
         this.solids = solids ?? Array.Empty<SolidBox>();
@@ -23,4 +24,6 @@ public sealed class PieceModel
     public readonly IReadOnlyList<SolidBox> solids;
     /// <summary>Areas whose trigger volume belongs on the water layer (splashes, floating).</summary>
     public readonly IReadOnlyList<Bounds> water;
+    /// <summary>Where speed pickups lie on the road, on the surface.</summary>
+    public readonly IReadOnlyList<Vector3> pickups;
 }

@@ -111,7 +111,7 @@ public static class RoadModels
                 RoadKit.Patch(b, new Vector3(-1.2f, 0f, -1.6f), new Vector2(0.7f, 0.9f), p, map, 22, water);
                 break;
         }
-        return new PieceModel($"{Capital(p.name)}Straight{straightNames[variant]}", b.Build($"{p.name}-straight-{variant}"), solids, water);
+        return new PieceModel($"{Capital(p.name)}Straight{straightNames[variant]}", b.Build($"{p.name}-straight-{variant}"), solids, water, StraightPickups(variant));
     }
 
     private static PieceModel Curve(Palette p, int map, int variant)
@@ -154,7 +154,8 @@ public static class RoadModels
                 }
                 break;
         }
-        return new PieceModel($"{Capital(p.name)}Curve{curveNames[variant]}", b.Build($"{p.name}-curve-{variant}"), solids, water);
+        var pickups = variant == 2 ? new[] { RoadKit.Arc(4.1f, 225f, 0f) } : null;
+        return new PieceModel($"{Capital(p.name)}Curve{curveNames[variant]}", b.Build($"{p.name}-curve-{variant}"), solids, water, pickups);
     }
 
     private static void CityStraightSurface(MeshBuilder b, Palette p)
@@ -211,7 +212,7 @@ public static class RoadModels
                 solids.Add(RoadKit.Ramp(b, 3.0f, -2.4f, 1.2f, 0.75f, p.kerb, p.hazard, p.hazardAlt));
                 break;
         }
-        return new PieceModel($"CityStraight{cityStraightNames[variant]}", b.Build($"city-straight-{variant}"), solids, water);
+        return new PieceModel($"CityStraight{cityStraightNames[variant]}", b.Build($"city-straight-{variant}"), solids, water, CityStraightPickups(variant));
     }
 
     private static PieceModel CityCurve(Palette p, int variant)
@@ -251,6 +252,21 @@ public static class RoadModels
         }
         return new PieceModel($"CityCurve{cityCurveNames[variant]}", b.Build($"city-curve-{variant}"), solids, water);
     }
+
+    // Pickups sit in the lane the obstacles leave free, so taking one means threading the hazard.
+    private static Vector3[]? StraightPickups(int variant) => variant switch
+    {
+        2 => new[] { new Vector3(1.1f, 0f, -1.8f) },
+        4 => new[] { new Vector3(-1.1f, 0f, 1.6f) },
+        _ => null,
+    };
+
+    private static Vector3[]? CityStraightPickups(int variant) => variant switch
+    {
+        1 => new[] { new Vector3(1.2f, 0f, 0f) },
+        4 => new[] { new Vector3(-1.1f, 0f, 1.4f) },
+        _ => null,
+    };
 
     internal static string Capital(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
 }

@@ -52,7 +52,7 @@ public static class WorldContent
     private static readonly string[][] roadsideProps =
     {
         new[] { "Cactus", "BarrelCactus", "Rock", "Tumbleweed", "Crate" },
-        new[] { "Pine", "PineTall", "Bush", "Log", "Stump", "Rock" },
+        new[] { "Pine", "PineTall", "Bush", "Fence", "Log", "Stump", "Rock" },
         new[] { "SnowyPine", "SnowyPineTall", "Snowman", "SnowRock" },
         new[] { "StreetLamp", "Hydrant", "Bin", "TrafficCone", "ParkedCar", "ParkedCar2" },
     };
@@ -115,7 +115,7 @@ public static class WorldContent
         return result;
     }
 
-    /// <summary>One cell's piece: a solid ground slab tagged "ground", the map's model, its obstacles and water.</summary>
+    /// <summary>One cell's piece: a solid ground slab tagged "ground", the map's model, its obstacles, water and pickups.</summary>
     private static Entity Piece(string name, PieceModel[] skins, IReadOnlyList<Bounds> water, bool people)
     {
         var root = Entity.CreateTemplate(name);
@@ -152,6 +152,7 @@ public static class WorldContent
             trigger.isTrigger = true;
             area.AddComponent<water>();
         }
+        foreach (var at in skins[0].pickups) PickupTemplate.AddTo(root, at);
         if (people)
         {
             var spots = new Transform?[2];
@@ -176,6 +177,7 @@ public static class WorldContent
             var skins = new PieceModel[4];
             for (var m = 0; m < 4; m++) skins[m] = maps[Math.Min(m, maps.Length - 1)].nonRoad[v];
             var piece = Piece((city ? "CityNonRoad" : "NonRoad") + v, skins, city ? skins[0].water : skins[1].water, people: false);
+            if (!city && v == PondVariant) Pond(piece);
             var withHouse = house is not null && v != 1;
             // A house takes the block's back-left quarter, so its props keep to the other three.
             var spots = new List<Transform?>();
@@ -218,6 +220,39 @@ public static class WorldContent
         return result;
     }
 
+    /// <summary>The non-road variant whose hollow holds a pond on the forest and the snow map.</summary>
+    public const int PondVariant = 3;
+
+    // The pond: open water with a floating log in the forest, ice on the snow map; the desert loses it at the start.
+    private static void Pond(Entity piece)
+    {
+        var models = ModelLibrary.shared;
+        var open = models.ForMap(1).Prop("PondWater")!;
+        var frozen = models.ForMap(2).Prop("FrozenPond")!;
+        var pond = piece.CreateChild("Pond");
+        pond.layer = WaterLayer;
+        pond.transform.localPosition = new Vector3(0f, -0.13f, 0f);
+        TemplateKit.Box(pond, new Vector3(0f, -0.25f, 0f), new Vector3(4.6f, 0.8f, 3.4f), trigger: true);
+        pond.AddComponent<water>();
+        for (var i = 0; i < open.parts.Count; i++)
+        {
+            var part = TemplateKit.Visual(pond, open.parts[i].name, open.parts[i].mesh, open.parts[i].localPosition, open.parts[i].localRotation);
+            part.AddComponent<MapSkin>().meshes = new Mesh?[] { null, null, frozen.parts[i].mesh, null };
+        }
+        var log = pond.CreateChild("FloatingLog");
+        log.tag = WoodTag;
+        log.transform.localPosition = new Vector3(0.3f, -0.2f, 0.2f);
+        log.transform.localRotation = Quaternion.Euler(0f, 20f, 0f);
+        var body = log.AddComponent<Rigidbody>();
+        body.mass = 40f;
+        body.angularDrag = 2f;
+        // A trigger: it floats free of the ground slab, whose top is level with the water's surface.
+        TemplateKit.Box(log, new Vector3(0f, 0.35f, 0f), new Vector3(2.4f, 0.6f, 0.6f), trigger: true);
+        TemplateKit.Visual(log, "Log", models.ForMap(1).Prop("Log")!.mesh, Vector3.zero, Quaternion.identity);
+        log.AddComponent<Floater>();
+        log.AddComponent<MapOnly>().maps = new[] { 1 };
+    }
+
     private static Entity?[] Set(Dictionary<string, Entity> props)
     {
         var list = new Entity?[props.Count];
@@ -228,6 +263,7 @@ public static class WorldContent
 
     private static Dictionary<string, Entity>[] BuildProps(ModelLibrary models)
     {
+        var spray = EffectTemplates.HydrantSpray();
         var result = new Dictionary<string, Entity>[4];
         for (var m = 0; m < 4; m++)
         {
@@ -235,35 +271,63 @@ public static class WorldContent
             foreach (var name in roadsideProps[m])
             {
                 var model = models.ForMap(m).Prop(name);
-                if (model is not null) result[m][name] = Prop(model);
+                if (model is not null) result[m][name] = Prop(model, spray);
             }
         }
         return result;
     }
 
-    /// <summary>A prop: a solid box round the intact model, tagged for its impact sound, with its parts as children.</summary>
-    private static Entity Prop(PropModel model)
+    /// <summary>
+    /// A prop: a solid box round the intact model, tagged for its impact sound, with its parts as children and
+    /// the behaviour its kind reacts with: breakables turn into their wreck, trees sway, fences come loose and
+    /// hydrants spray.
+    /// </summary>
+    private static Entity Prop(PropModel model, Entity spray)
     {
         var root = Entity.CreateTemplate(model.name);
         root.tag = model.name switch
         {
             "Cactus" or "BarrelCactus" => CactusTag,
-            "Log" or "Stump" or "Crate" => WoodTag,
+            "Log" or "Stump" or "Crate" or "Fence" or "Pine" or "PineTall" or "SnowyPine" or "SnowyPineTall" => WoodTag,
             _ => root.tag,
         };
         if (model.name is "Tumbleweed" or "Bush" or "TrafficCone") root.layer = SilentObstacleLayer;
         var box = root.AddComponent<BoxCollider>();
         box.center = model.collider.center;
         box.size = model.collider.size;
-        foreach (var part in model.parts)
+        foreach (var part in model.parts) TemplateKit.Visual(root, part.name, part.mesh, part.localPosition, part.localRotation, plain);
+        if (model.wreck is not null)
         {
-            var child = root.CreateChild(part.name);
-            child.transform.localPosition = part.localPosition;
-            child.transform.localRotation = part.localRotation;
-            var r = child.AddComponent<MeshRenderer>();
-            r.mesh = part.mesh;
-            r.sharedMaterial = plain;
+            // The whole prop gives way to its wreck, so no invisible box is left standing on the road.
+            var breakable = root.AddComponent<DestructibleAsset>();
+            breakable.asset = root;
+            breakable.destroyedAsset = Wreck(model);
         }
+        switch (model.name)
+        {
+            case "Pine" or "PineTall" or "SnowyPine" or "SnowyPineTall":
+                root.AddComponent<Animator>().controller = ActorAnimations.Tree(model.parts[0].name);
+                root.AddComponent<TreeSwayControl>();
+                break;
+            case "Fence":
+                var body = root.AddComponent<Rigidbody>();
+                body.mass = 30f;
+                body.constraints = RigidbodyConstraints.FreezeRotation;
+                root.AddComponent<FenceCollision>();
+                break;
+            case "Hydrant":
+                root.AddComponent<HydrantWater>().ps = spray;
+                break;
+        }
+        return root;
+    }
+
+    /// <summary>The wrecked version: its pieces, and a trigger box so the Destroyer clears it behind the car.</summary>
+    private static Entity Wreck(PropModel model)
+    {
+        var root = Entity.CreateTemplate(model.name + "Wreck");
+        TemplateKit.Box(root, model.collider, trigger: true);
+        foreach (var part in model.wreck!) TemplateKit.Visual(root, part.name, part.mesh, part.localPosition, part.localRotation, plain);
         return root;
     }
 

@@ -1,0 +1,142 @@
+using Smogrun.Engine;
+
+namespace Smogrun.Game.Content.Templates;
+
+/// <summary>
+/// The particle effects the world uses: the "WindSpeed" rush in front of the camera, the hydrant's spray,
+/// and the bursts a person or a speed pickup leaves behind. Bright, short and unlit so they read as light.
+/// </summary>
+public static class EffectTemplates
+{
+    public const string WindSpeedName = "WindSpeed";
+    public const string HydrantSprayName = "HydrantSpray";
+
+    private static readonly Material glow = new(Color.white, "EffectGlow") { lit = false };
+    private static readonly Material spray = new(new Color(0.75f, 0.9f, 1f, 0.85f), "Spray") { lit = false };
+    private static readonly Material smoke = new(new Color(0.2f, 0.17f, 0.24f, 0.8f), "SmogParticles") { lit = false };
+
+    /// <summary>
+    /// Streaks of air rushing past the camera on a boost. Meant as a child of the camera: it sits ahead of the
+    /// lens and blows back toward it. It waits to be played.
+    /// </summary>
+    public static Entity WindSpeed()
+    {
+        var root = Entity.CreateTemplate(WindSpeedName);
+        root.transform.localPosition = new Vector3(0f, 0f, 14f);
+        root.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.looping = false;
+        ps.duration = 1f;
+        ps.emissionRate = 90f;
+        ps.maxParticles = 120;
+        ps.shape = ParticleShape.Cone;
+        ps.shapeAngle = 28f;
+        ps.shapeRadius = 5f;
+        ps.startSpeed = new FloatRange(22f, 32f);
+        ps.startLifetime = new FloatRange(0.35f, 0.6f);
+        ps.startSize = new FloatRange(0.05f, 0.11f);
+        ps.startColor = new ColorRange(new Color(1f, 1f, 1f, 0.85f), new Color(0.8f, 0.97f, 1f, 0.6f));
+        ps.colorOverLifetime = LifetimeGradient.FadeOut(Color.white);
+        ps.material = glow;
+        return root;
+    }
+
+    /// <summary>A fountain of water from a knocked hydrant, falling back around it.</summary>
+    public static Entity HydrantSpray()
+    {
+        var root = Entity.CreateTemplate(HydrantSprayName);
+        var jet = root.CreateChild("Jet");
+        jet.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        jet.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
+        var ps = jet.AddComponent<ParticleSystem>();
+        ps.looping = false;
+        ps.duration = 6f;
+        ps.emissionRate = 70f;
+        ps.maxParticles = 400;
+        ps.shapeAngle = 12f;
+        ps.shapeRadius = 0.08f;
+        ps.startSpeed = new FloatRange(6f, 8.5f);
+        ps.startLifetime = new FloatRange(1.1f, 1.5f);
+        ps.startSize = new FloatRange(0.12f, 0.24f);
+        ps.startColor = new ColorRange(new Color(0.85f, 0.95f, 1f, 0.9f), new Color(0.45f, 0.75f, 1f, 0.8f));
+        ps.gravityModifier = 1f;
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        ps.sizeOverLifetime = LifetimeCurve.Linear(0.8f, 1.4f);
+        ps.colorOverLifetime = LifetimeGradient.FadeOut(Color.white);
+        ps.material = spray;
+        return root;
+    }
+
+    /// <summary>A burst of warm sparkles rising from where a person stood; waits to be played.</summary>
+    public static ParticleSystem SaveBurst(Entity at)
+    {
+        var ps = Burst(at, 40, new ColorRange(Color.FromHex(0xFFF3A0), Color.FromHex(0xFF8FD0)));
+        ps.startSpeed = new FloatRange(2.5f, 5f);
+        ps.gravityModifier = 0.35f;
+        return ps;
+    }
+
+    /// <summary>A burst of cold sparks from a speed pickup; waits to be played.</summary>
+    public static ParticleSystem PickupBurst(Entity at)
+    {
+        var ps = Burst(at, 36, new ColorRange(Color.FromHex(0x3CF6FF), Color.FromHex(0xFFF36B)));
+        ps.startSpeed = new FloatRange(4f, 7f);
+        ps.gravityModifier = 0.6f;
+        return ps;
+    }
+
+    /// <summary>A ring of streaks blowing out flat around a pickup; waits to be played.</summary>
+    public static ParticleSystem PickupRing(Entity at)
+    {
+        var ps = Burst(at, 28, new ColorRange(Color.white, Color.FromHex(0xBFFAFF)));
+        ps.shape = ParticleShape.Cone;
+        ps.shapeAngle = 88f;
+        ps.shapeRadius = 0.3f;
+        ps.startSpeed = new FloatRange(7f, 9f);
+        ps.startLifetime = new FloatRange(0.3f, 0.45f);
+        ps.startSize = new FloatRange(0.1f, 0.16f);
+        return ps;
+    }
+
+    /// <summary>The smog's own smoke: dark puffs rolling up off its front. Plays while shown.</summary>
+    public static ParticleSystem SmogSmoke(Entity at, float width)
+    {
+        var ps = at.AddComponent<ParticleSystem>();
+        ps.shape = ParticleShape.Sphere;
+        ps.shapeRadius = width * 0.5f;
+        ps.emissionRate = 45f;
+        ps.maxParticles = 260;
+        ps.startSpeed = new FloatRange(0.6f, 1.8f);
+        ps.startLifetime = new FloatRange(2f, 3.5f);
+        ps.startSize = new FloatRange(1.4f, 2.8f);
+        ps.startColor = new ColorRange(new Color(0.18f, 0.15f, 0.2f, 0.85f), new Color(0.33f, 0.28f, 0.34f, 0.7f));
+        ps.gravityModifier = -0.08f;
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        ps.sizeOverLifetime = LifetimeCurve.Linear(0.6f, 1.6f);
+        ps.colorOverLifetime = LifetimeGradient.FadeOut(Color.white);
+        ps.material = smoke;
+        return ps;
+    }
+
+    private static ParticleSystem Burst(Entity at, int count, ColorRange colours)
+    {
+        var ps = at.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.looping = false;
+        ps.duration = 1f;
+        ps.emissionRate = 0f;
+        ps.bursts = new[] { new ParticleBurst(0f, count) };
+        ps.maxParticles = count;
+        ps.shape = ParticleShape.Sphere;
+        ps.shapeRadius = 0.4f;
+        ps.startLifetime = new FloatRange(0.6f, 1.1f);
+        ps.startSize = new FloatRange(0.14f, 0.28f);
+        ps.startColor = colours;
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        ps.sizeOverLifetime = LifetimeCurve.Linear(1f, 0.2f);
+        ps.colorOverLifetime = LifetimeGradient.FadeOut(Color.white);
+        ps.material = glow;
+        return ps;
+    }
+}
