@@ -76,7 +76,10 @@ public sealed class AdMethods : Component
 
     public void SetCheckPointBoolFalse()
     {
+        // Without a linked score manager the finish would leave the checkpoint standing and the next level
+        // would start part-way along; the stored checkpoint is cleared all the same.
         if (scoreManager.Exists()) scoreManager!.SetCheckPoint(true);
+        else ScoreManager.checkPoint = 0;
         checkPointActivated = false;
     }
 

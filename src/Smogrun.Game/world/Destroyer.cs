@@ -11,13 +11,26 @@ public sealed class Destroyer : Component
     public override void OnTriggerEnter(Collider other)
     {
         var target = other.entity;
-        if (target.layer == PoolKeys.PooledLayer)
+        var pooled = PooledOwner(target);
+        if (pooled is not null)
         {
-            target.SetActive(false);
+            pooled.SetActive(false);
         }
         else
         {
             Destroy(target);
         }
+    }
+
+    // Every collider meets the volume on its own, so a collider on a child of a pooled copy (a house's
+    // box, a person's body) can arrive before the copy's own. Destroying that child would hand the copy
+    // out again without it; the whole copy is switched off instead.
+    private static Entity? PooledOwner(Entity e)
+    {
+        for (var t = e.transform; t is not null; t = t.parent)
+        {
+            if (t.entity.layer == PoolKeys.PooledLayer) return t.entity;
+        }
+        return null;
     }
 }

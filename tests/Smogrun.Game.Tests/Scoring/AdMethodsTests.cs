@@ -21,13 +21,14 @@ public sealed class AdMethodsTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Clearing_the_flag_resets_the_stored_checkpoint_whatever_the_flag_was(bool flag)
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void Clearing_the_flag_resets_the_stored_checkpoint_whatever_the_flag_was(bool flag, bool linked)
     {
         using var f = new ScoringFixture(levelSelect: 0, total: 20, checkPoint: 332, checkPointTaken: flag);
         var ad = new Entity("AdMethods").AddComponent<AdMethods>();
-        ad.scoreManager = f.manager;
+        if (linked) ad.scoreManager = f.manager;
         f.DriveTo(50f);
         ad.SetCheckPointBoolFalse();
         Assert.Equal(0, ScoreManager.checkPoint);

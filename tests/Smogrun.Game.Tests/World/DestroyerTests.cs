@@ -23,4 +23,27 @@ public sealed class DestroyerTests
         Assert.Equal(switchedOff, child.Exists());
         Assert.False(visitor.activeSelf && visitor.Exists());
     }
+
+    // The volume meets each collider on its own; a pooled copy's child box can arrive first.
+    [Theory]
+    [InlineData(12, 0, true)]
+    [InlineData(12, 9, true)]
+    [InlineData(0, 0, false)]
+    public void A_collider_on_a_child_of_a_pooled_copy_switches_the_copy_off_and_keeps_the_child(int rootLayer, int childLayer, bool kept)
+    {
+        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        var destroyer = new Entity("Destroyer").AddComponent<Destroyer>();
+        var pool = new Entity("ObjectPool");
+        var copy = new Entity("HouseGenerator 2x") { layer = rootLayer };
+        copy.transform.SetParent(pool.transform);
+        var box = copy.CreateChild("HouseCollider");
+        box.layer = childLayer;
+        var collider = box.AddComponent<ProbeCollider>();
+        destroyer.OnTriggerEnter(collider);
+        loop.Frame(0f);
+        Assert.Equal(kept, box.Exists());
+        Assert.True(copy.Exists());
+        Assert.True(pool.activeSelf);
+        Assert.Equal(!kept, copy.activeSelf);
+    }
 }
