@@ -26,4 +26,33 @@ public static class Measure
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         return BenchResult.From(name, times, allocated);
     }
+    /// <summary>
+    /// As <see cref="Run(string, int, int, Action)"/>, with <paramref name="between"/> run after each run and
+    /// left out of both the times and the allocations (clearing up what the body made, for instance).
+    /// </summary>
+    public static BenchResult Run(string name, int warmup, int runs, Action body, Action between)
+    {
+        for (var i = 0; i < warmup; i++)
+        {
+            body();
+            between();
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var times = new List<double>(runs);
+        long allocated = 0;
+        var sw = new Stopwatch();
+        for (var i = 0; i < runs; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            body();
+            sw.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            times.Add(sw.Elapsed.TotalMilliseconds * 1000.0);
+            between();
+        }
+        return BenchResult.From(name, times, allocated);
+    }
 }

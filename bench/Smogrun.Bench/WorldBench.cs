@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Smogrun.Engine;
+using Smogrun.Game.Content.Templates;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.World;
 
@@ -7,7 +8,8 @@ namespace Smogrun.Bench;
 
 /// <summary>
 /// The generated world's costs: laying one chunk of 20 pieces (each a 4-entity template, non-road pieces
-/// with a prop spawner) at the highest difficulty, and the frame after it in which the spawners dress it.
+/// with a prop spawner) at the highest difficulty, and the frame after it in which the spawners dress it;
+/// then the same with the game's own templates on each map, and steady driving through the whole world.
 /// </summary>
 public static class WorldBench
 {
@@ -17,9 +19,8 @@ public static class WorldBench
         {
             var generator = Build(loop, out var player);
             var laid = 0;
-            yield return Measure.Run("world: lay one chunk (20 pieces, 81 entities)", 100, 1000, () =>
+            yield return Measure.Run("world: lay one chunk (20 pieces, 81 entities)", 100, 1000, () => generator.GenerateChunk(), () =>
             {
-                generator.GenerateChunk();
                 if (++laid % 20 == 0) ClearChunks(loop);
             });
         }
@@ -33,9 +34,66 @@ public static class WorldBench
                 player.transform.position = new Vector3(0f, 0f, generator.transform.position.z);
                 loop.Frame(1f / 60f);
                 loop.Frame(1f / 60f);
+            }, () =>
+            {
                 if (++frames % 20 == 0) ClearChunks(loop);
             });
         }
+
+        var templates = WorldContent.Build(person: Entity.CreateTemplate(PoolKeys.Person));
+        for (var map = 0; map < 4; map++)
+        {
+            using (var loop = new GameLoop(new GameLoopOptions { LogToConsole = false, Seed = 3 + map }))
+            {
+                var parts = BuildReal(loop, templates, map, out _);
+                var laid = 0;
+                yield return Measure.Run($"world, real map {map}: lay one chunk", 50, 400, () => parts.generator.GenerateChunk(), () =>
+                {
+                    // The spawners dress the chunk in the next frame, outside the timing.
+                    loop.Frame(0f);
+                    if (++laid % 10 == 0) ClearChunks(loop);
+                });
+            }
+
+            using (var loop = new GameLoop(new GameLoopOptions { LogToConsole = false, Seed = 7 + map }))
+            {
+                var parts = BuildReal(loop, templates, map, out var car);
+                // The car drives on at 20 units a second; each run is the 90 frames (1.5 s, 30 units) in which one chunk
+                // is laid and dressed, with the Destroyer clearing behind the car and the cliffs laid ahead.
+                yield return Measure.Run($"world, real map {map}: 30 units of driving (90 frames)", 20, 200, () =>
+                {
+                    for (var i = 0; i < 90; i++)
+                    {
+                        car.transform.position = car.transform.position + new Vector3(0f, 0f, 20f / 60f);
+                        loop.Frame(1f / 60f);
+                    }
+                });
+            }
+        }
+    }
+
+    private static RunWorldParts BuildReal(GameLoop loop, WorldTemplates templates, int map, out Entity player)
+    {
+        loop.Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite);
+        loop.Settings.SetInt(SettingsKeys.MapSelect, map);
+        RunWorldParts parts = null!;
+        Entity car = null!;
+        loop.RegisterScene(1, "Bench", () =>
+        {
+            car = new Entity("PlayerObject");
+            car.transform.position = new Vector3(RunWorld.RoadStartX, 0.5f, 0f);
+            var manager = new Entity("ScoreManager").AddComponent<ScoreManager>();
+            manager.easyDifficultyScore = 1;
+            manager.MediumDifficultyScore = 2;
+            manager.HardDifficultyScore = 3;
+            manager.TotalDistance = 20;
+            manager.player = car;
+            parts = RunWorld.Build(templates, car, manager);
+        });
+        loop.LoadSceneNow(1);
+        loop.Frame(1f / 60f);
+        player = car;
+        return parts;
     }
 
     private static void ClearChunks(GameLoop loop)

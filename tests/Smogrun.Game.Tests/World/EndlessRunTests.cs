@@ -1,4 +1,6 @@
+using System.Collections.Generic;
 using Smogrun.Engine;
+using Smogrun.Game.Content.Templates;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Tests.Scoring;
 using Smogrun.Game.World;
@@ -22,16 +24,17 @@ public sealed class EndlessRunTests
     }
 
     [Theory]
-    [InlineData(3, 600f)]
-    [InlineData(0, 120f)]
-    public void An_endless_run_keeps_a_bounded_scene(int map, float seconds)
+    [InlineData(3, 600f, false)]
+    [InlineData(0, 120f, false)]
+    [InlineData(3, 600f, true)]
+    public void An_endless_run_keeps_a_bounded_scene(int map, float seconds, bool gameTemplates)
     {
         ScoringFixture.ResetProcessState();
         using var loop = new GameLoop(new GameLoopOptions { Seed = 42, LogToConsole = false });
         using var log = Log.Capture();
         loop.Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite);
         loop.Settings.SetInt(SettingsKeys.MapSelect, map);
-        var templates = EndlessWorldKit.Build();
+        var templates = gameTemplates ? WorldContent.Build(person: PersonStandIn()) : EndlessWorldKit.Build();
         RunWorldParts parts = null!;
         Entity car = null!;
         loop.RegisterScene(1, "Run", () =>
@@ -70,7 +73,7 @@ public sealed class EndlessRunTests
         {
             if (box.entity.name == "Chunk") liveChunks++;
         }
-        output.WriteLine($"map {map}: {seconds} s, car at z {z:F0}, {parts.generator.ChunksLaid} chunks ({liveChunks} live), max entities {max}, "
+        output.WriteLine($"map {map}{(gameTemplates ? " (game templates)" : "")}: {seconds} s, car at z {z:F0}, {parts.generator.ChunksLaid} chunks ({liveChunks} live), max entities {max}, "
             + $"second minute {maxSecondMinute}, last minute {maxLastMinute}, now {loop.EntityCount}");
         Assert.InRange(z, 20f * seconds - 5f, 20f * seconds + 5f);
         Assert.InRange(parts.generator.ChunksLaid, (int)(z / 30f), (int)(z / 30f) + 3);
@@ -80,6 +83,27 @@ public sealed class EndlessRunTests
         Assert.True(max < 1500, $"{max} entities");
         Assert.Equal(0, log.Count(LogLevel.Error));
         Assert.Equal(0, log.Count(LogLevel.Warning));
+        // Pooled copies come back whole however often the Destroyer has switched them off.
+        foreach (var person in gameTemplates ? parts.pool.poolDictionary[PoolKeys.Person] : new Queue<Entity>())
+        {
+            Assert.True(person.Exists());
+            Assert.Contains(person.transform.children, c => c.entity.name == "Body" && c.entity.Exists());
+        }
         ScoringFixture.ResetProcessState();
+    }
+
+    // Pooled like the game's people: on the pooled layer with a trigger of its own and a solid body below it.
+    private static Entity PersonStandIn()
+    {
+        var person = Entity.CreateTemplate(PoolKeys.Person);
+        person.layer = PoolKeys.PooledLayer;
+        var reach = person.AddComponent<BoxCollider>();
+        reach.isTrigger = true;
+        reach.size = new Vector3(1f, 2f, 1f);
+        var body = person.CreateChild("Body");
+        var box = body.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, 0.9f, -0.6f);
+        box.size = new Vector3(0.6f, 1.8f, 0.6f);
+        return person;
     }
 }
