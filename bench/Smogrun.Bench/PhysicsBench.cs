@@ -19,7 +19,8 @@ public static class PhysicsBench
             var physics = loop.GetSystem<PhysicsSystem>()!;
             loop.RunFrames(200, 0.02f);
             var step = 0;
-            yield return Measure.Run("physics step: car, 300 static, 40 kinematic triggers, 20 boxes", 500, 5000, () =>
+            // A long warm-up: with a shorter one the runtime is still recompiling hot paths during the timed runs.
+            yield return Measure.Run("physics step: car, 300 static, 40 kinematic triggers, 20 boxes", 3000, 5000, () =>
             {
                 scene.Move(step++);
                 physics.FixedStep();

@@ -17,6 +17,7 @@ public abstract class Collider : Component
     internal ColliderShape? shape;
     internal int listSlot = -1;
     internal bool ownerPending;
+    internal bool pendingListed;
     internal int observedVersion = -1;
     internal int triggerPairs;
     internal Transform? frame;

@@ -85,6 +85,7 @@ public sealed class PhysicsSystem : EngineSystem
             ApplyForces(dt);
             wheels.Step(moving, dt);
             world.Step(dt, false);
+            contacts.EndStep();
             WriteBack();
             QueryKinematicOverlaps();
             triggers.EndStep();
@@ -249,8 +250,10 @@ public sealed class PhysicsSystem : EngineSystem
 
     private void QueuePending(Collider c)
     {
-        if (c.ownerPending) return;
         c.ownerPending = true;
+        // A collider switched off and on again before the next step is still listed once.
+        if (c.pendingListed) return;
+        c.pendingListed = true;
         pending.Add(c);
     }
 
@@ -311,6 +314,7 @@ public sealed class PhysicsSystem : EngineSystem
         for (var i = 0; i < count; i++)
         {
             var c = pending[i];
+            c.pendingListed = false;
             if (!c.ownerPending) continue;
             c.ownerPending = false;
             if (c.physicsId == 0 || c.IsDestroyed) continue;
@@ -363,16 +367,19 @@ public sealed class PhysicsSystem : EngineSystem
             shapesById[shape.ShapeId] = shape;
         }
         target.Colliders.Add(c);
-        target.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (target.IsMoving)
         {
+            target.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             target.MassDirty = true;
+            return;
         }
-        else
-        {
-            AddTo(statics, target);
-            PlaceStatic(target, c, false);
-        }
+        // A static body is its collider: the shape sits at the body's origin, which is placed before the
+        // shape joins the broad phase, so the shape goes into the tree once, where it belongs.
+        if (shape.Translation != JVector.Zero) shape.Translation = JVector.Zero;
+        if (shape.Transformation != JMatrix.Identity) shape.Transformation = JMatrix.Identity;
+        AddTo(statics, target);
+        PlaceStatic(target, c, false);
+        target.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
     }
 
     private void Detach(Collider c)
@@ -404,8 +411,7 @@ public sealed class PhysicsSystem : EngineSystem
         var shape = c.shape!;
         var size = c.WorldSize.ToJ();
         if (shape.Box.Size != size) shape.Box.Size = size;
-        b.Body.Orientation = t.rotation.ToJ();
-        b.Body.Position = t.TransformPoint(c.LocalCenter).ToJ();
+        Place(b.Body, t.rotation.ToJ(), t.TransformPoint(c.LocalCenter).ToJ());
         c.observedVersion = t.changeVersion;
         b.MovedStamp = stamp;
         if (wake) WakeAround(shape);
@@ -501,8 +507,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         var frame = b.Frame;
         var rot = frame.rotation;
-        b.Body.Orientation = rot.ToJ();
-        b.Body.Position = (frame.position + rot * b.ComLocal).ToJ();
+        Place(b.Body, rot.ToJ(), (frame.position + rot * b.ComLocal).ToJ());
         b.SyncedVersion = frame.changeVersion;
         b.MovedStamp = stamp;
         for (var k = 0; k < b.Colliders.Count; k++) b.Colliders[k].observedVersion = b.Colliders[k].frame!.changeVersion;
@@ -542,8 +547,7 @@ public sealed class PhysicsSystem : EngineSystem
             {
                 var rot = rb.hasMoveRotation ? rb.moveRotationTarget : body.Orientation.ToEngine();
                 var origin = rb.hasMovePosition ? rb.movePositionTarget : body.Position.ToEngine() - body.Orientation.ToEngine() * b.ComLocal;
-                body.Orientation = rot.ToJ();
-                body.Position = (origin + rot * b.ComLocal).ToJ();
+                Place(body, rot.ToJ(), (origin + rot * b.ComLocal).ToJ());
                 b.MovedStamp = stamp;
                 rb.hasMovePosition = false;
                 rb.hasMoveRotation = false;
@@ -559,6 +563,17 @@ public sealed class PhysicsSystem : EngineSystem
             }
             rb.ClearPending();
         }
+    }
+
+    /// <summary>
+    /// Sets a body's pose with one broad-phase update: each of the library's pose setters refreshes every
+    /// shape of the body in the tree, so the turn is written straight into the body's data and the position
+    /// setter then refreshes the shapes once for both.
+    /// </summary>
+    private static void Place(RigidBody body, JQuaternion rotation, JVector position)
+    {
+        body.Data.Orientation = rotation;
+        body.Position = position;
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)

@@ -55,6 +55,31 @@ public class CollisionTests
     }
 
     [Fact]
+    public void A_body_whose_boxes_hit_together_is_reported_once_on_each_side()
+    {
+        using var loop = PhysicsScene.NewLoop();
+        var wall = PhysicsScene.StaticBox("Wall", new Vector3(0f, 0f, 5f), new Vector3(6f, 4f, 1f));
+        var wallLog = PhysicsScene.Listen(wall);
+        var house = new Entity("House");
+        var rb = house.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.freezeRotation = true;
+        foreach (var x in new[] { -1f, 1f })
+        {
+            var side = house.CreateChild("Side");
+            side.transform.localPosition = new Vector3(x, 0f, 0f);
+            side.AddComponent<BoxCollider>();
+        }
+        var log = PhysicsScene.Listen(house);
+        rb.velocity = new Vector3(0f, 0f, 6f);
+        loop.RunFrames(60, PhysicsScene.Step);
+
+        Assert.Equal(new[] { "hit Wall" }, log.lines);
+        Assert.Equal(new[] { "hit Side" }, wallLog.lines);
+        Assert.Equal(6f, log.relativeVelocities[0].z, 0);
+    }
+
+    [Fact]
     public void An_exception_in_a_callback_is_logged_and_the_other_side_still_hears_it()
     {
         using var loop = PhysicsScene.NewLoop();

@@ -167,6 +167,33 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Colliders_left_behind_by_a_switched_off_rigid_body_stay_where_they_are()
+    {
+        using var loop = PhysicsScene.NewLoop();
+        var fence = new Entity("Fence");
+        var rb = fence.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        var left = fence.CreateChild("Left");
+        left.transform.localPosition = new Vector3(-2f, 0f, 0f);
+        left.AddComponent<BoxCollider>();
+        var right = fence.CreateChild("Right");
+        right.transform.SetLocalPositionAndRotation(new Vector3(2f, 0f, 0f), Quaternion.Euler(0f, 45f, 0f));
+        right.AddComponent<BoxCollider>();
+        loop.RunFrames(2, PhysicsScene.Step);
+
+        rb.enabled = false;
+        loop.RunFrames(2, PhysicsScene.Step);
+        Assert.Null(left.GetComponent<BoxCollider>()!.attachedRigidbody);
+        foreach (var (x, name) in new[] { (-2f, "Left"), (2f, "Right") })
+        {
+            Assert.True(Smogrun.Engine.Physics.Raycast(new Vector3(x, 5f, 0f), Vector3.down, out var hit, 10f), name);
+            Assert.Equal(name, hit.entity!.name);
+            Assert.Equal(0.5f, hit.point.y, 3);
+        }
+        Assert.False(Smogrun.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, 10f));
+    }
+
+    [Fact]
     public void Bad_values_are_refused_without_harm()
     {
         using var loop = PhysicsScene.NewLoop();
