@@ -24,6 +24,8 @@ public sealed class CommandLine
     public int? ScreenshotAfter { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public string? RecordAudioFile { get; private set; }
+    public bool Autopilot { get; private set; }
+    public int? Map { get; private set; }
 
     public const string Usage =
         """
@@ -42,6 +44,10 @@ public sealed class CommandLine
           --screenshot-after N FILE
                                  write a PNG of frame N to FILE, then quit
           --record-audio FILE    write the game's mixed sound to FILE (16-bit mono WAV)
+          --map N                start a run on map N at once, skipping the menu
+                                 (0 desert, 1 forest, 2 snow, 3 city; stored as the
+                                 selection, with the map's first level)
+          --autopilot            the car of every run drives itself along the road
           --demo                 show the drawing demo instead of the game
           --quality N            start at graphics quality level N (0 performance, 2 full)
           --bench                measure drawing speed and print the figures
@@ -118,6 +124,18 @@ public sealed class CommandLine
                 case "--demo":
                     result.Demo = true;
                     break;
+                case "--autopilot":
+                    result.Autopilot = true;
+                    break;
+                case "--map":
+                    if (!TakeInt(args, ref i, a, int.MinValue, int.MaxValue, out var map, out error)) return false;
+                    if (map is < 0 or > 3)
+                    {
+                        error = $"--map needs a map number from 0 to 3 (0 desert, 1 forest, 2 snow, 3 city), not {map}.";
+                        return false;
+                    }
+                    result.Map = map;
+                    break;
                 case "--bench":
                     result.Bench = true;
                     break;
@@ -158,6 +176,11 @@ public sealed class CommandLine
         if (result.Bench && result.Demo)
         {
             error = "--bench and --demo can't be used together.";
+            return false;
+        }
+        if (result.Demo && (result.Map is not null || result.Autopilot))
+        {
+            error = "--demo shows no run, so it can't be used with --map or --autopilot.";
             return false;
         }
         return true;

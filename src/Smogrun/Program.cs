@@ -6,6 +6,7 @@ using Smogrun.Engine;
 using Smogrun.Engine.Services;
 using Smogrun.Game.Menus;
 using Smogrun.Game.Scenes;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Desktop;
 
@@ -50,7 +51,18 @@ public static class Program
         else
         {
             GameScenes.Register(loop);
-            loop.LoadSceneNow(GameScenes.Menu);
+            RunScene.autopilot = options.Autopilot;
+            if (options.Map is { } map)
+            {
+                // The run reads its choices from the store only, as when started from the menu.
+                Settings.SetInt(SettingsKeys.MapSelect, map);
+                Settings.SetInt(SettingsKeys.LevelSelect, SettingsKeys.LevelsPerMap * map);
+                loop.LoadSceneNow(GameScenes.Run);
+            }
+            else
+            {
+                loop.LoadSceneNow(GameScenes.Menu);
+            }
         }
         using var recorder = StartRecording(loop, options.RecordAudioFile);
         if (options.RecordAudioFile is not null && recorder is null) return 1;

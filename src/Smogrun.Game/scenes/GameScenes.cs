@@ -11,6 +11,6 @@ public static class GameScenes
     public static void Register(GameLoop loop)
     {
         loop.RegisterScene(Menu, "Menu", MenuScene.Build);
-        loop.RegisterScene(Run, "Run", SmokeScene.Build);
+        loop.RegisterScene(Run, "Run", RunScene.Build);
     }
 }

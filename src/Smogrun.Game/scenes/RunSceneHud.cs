@@ -1,0 +1,202 @@
+using System;
+using Smogrun.Engine;
+using Smogrun.Game.Menus;
+using Smogrun.Game.Scoring;
+using Smogrun.Game.Services;
+
+namespace Smogrun.Game.Scenes;
+
+/// <summary>
+/// The run's screens: the in-run controls and labels ("UI_GamePlay": score label, progress bar, driving
+/// buttons, pause button), the pause menu, the game-over menu with its checkpoint offer ("AdMenu"), the
+/// win and game-won menus, and the transition. Every menu button ends in the flow operations of the
+/// run's <see cref="MainMenu"/>; those that leave a screen with time stopped start time again first, or
+/// the one-second scene change would never come.
+/// </summary>
+public static class RunSceneHud
+{
+    public const string GamePlayName = "UI_GamePlay";
+    public const string PauseMenuName = "PauseMenu";
+    public const string GameOverMenuName = "GameOverMenu";
+    public const string CheckpointOfferName = "AdMenu";
+    public const string WinMenuName = "WinMenu";
+    public const string GameWonMenuName = "GameWonMenu";
+
+    private static readonly Color Pedal = new(0.96f, 0.95f, 0.91f, 0.55f);
+    private static readonly Color GasPedal = new(0.45f, 0.86f, 0.42f, 0.7f);
+    private static readonly Color BrakePedal = new(0.93f, 0.38f, 0.32f, 0.7f);
+
+    /// <summary>What the rest of the scene wires to.</summary>
+    public sealed class Parts
+    {
+        public Entity gamePlay = null!;
+        public Entity pauseMenu = null!;
+        public Entity gameOverMenu = null!;
+        public Entity checkpointOffer = null!;
+        public Entity winMenu = null!;
+        public Entity gameWonMenu = null!;
+        public ScoreView scoreView = null!;
+        public ProgressBar progressBar = null!;
+        public DrivingControls controls = null!;
+        public Button gas = null!, brake = null!, left = null!, right = null!, drift = null!, pause = null!;
+        public Transition transition = null!;
+    }
+
+    public static Parts Build(MainMenu menu, AdMethods adMethods, ScoreManager scoreManager)
+    {
+        var parts = new Parts();
+        var canvas = UiKit.Canvas("RunCanvas", 0);
+
+        var play = canvas.CreateChild(GamePlayName);
+        var area = play.AddComponent<Image>();
+        area.Place(Anchor.Stretch, Vector2.zero, Vector2.zero);
+        area.color = Color.clear;
+        area.raycastTarget = false;
+        parts.gamePlay = play;
+        parts.scoreView = ScoreLabel(play, scoreManager);
+        parts.progressBar = Progress(play);
+        parts.controls = play.AddComponent<DrivingControls>();
+        parts.controls.menu = menu;
+        Pedals(play, parts);
+        parts.pause = UiKit.Button(play, "Pause", "II", Anchor.TopRight, new Vector2(-24f, 20f), new Vector2(84f, 84f), menu.PauseGame, Pedal);
+
+        parts.pauseMenu = PauseMenu(canvas, menu, play);
+        parts.gameOverMenu = GameOverMenu(canvas, menu, adMethods, out parts.checkpointOffer);
+        parts.winMenu = WinMenu(canvas, menu);
+        parts.gameWonMenu = GameWonMenu(canvas, menu);
+        // Hidden by the flow, not by the end of run: only the run's end hides the other three on its first frame.
+        parts.pauseMenu.SetActive(false);
+
+        var top = UiKit.Canvas("RunOverlay", 100);
+        parts.transition = TransitionScreen.Build(top);
+        return parts;
+    }
+
+    private static ScoreView ScoreLabel(Entity play, ScoreManager scoreManager)
+    {
+        var label = UiKit.Label(play, "ScoreText", ScoreView.RunningPrefix + "0", 46f, Anchor.Top, new Vector2(0f, 18f), new Vector2(640f, 60f), UiKit.Paper, bold: true);
+        var zoom = new AnimationClip("Zoom").AnimateScale("", (0f, Vector3.one), (0.12f, new Vector3(1.35f, 1.35f, 1f)), (0.3f, Vector3.one));
+        var controller = new AnimatorController("ScoreLabel").AddTrigger(ScoreView.ZoomTrigger);
+        var idle = controller.AddState("Idle");
+        var pulse = controller.AddState("Zoom", zoom);
+        idle.AddTransition(pulse).When(ScoreView.ZoomTrigger);
+        pulse.AddTransition(idle).AfterExitTime();
+        // A pickup during a pulse starts it again.
+        pulse.AddTransition(pulse).When(ScoreView.ZoomTrigger).canTransitionToSelf = true;
+        var animator = label.entity.AddComponent<Animator>();
+        animator.controller = controller;
+        var view = label.entity.AddComponent<ScoreView>();
+        view.scoreText = label;
+        view.scoreManager = scoreManager;
+        view.Zoom = animator;
+        return view;
+    }
+
+    private static ProgressBar Progress(Entity play)
+    {
+        var back = UiKit.Panel(play, "ProgressBar", Anchor.Top, new Vector2(0f, 86f), new Vector2(440f, 18f), UiKit.Shade, 9f);
+        var bar = UiKit.Panel(back.entity, "Fill", Anchor.Stretch, Vector2.zero, new Vector2(-6f, -6f), Color.white, 6f);
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 0f;
+        var progress = back.entity.AddComponent<ProgressBar>();
+        progress.mask = bar;
+        progress.fill = bar;
+        progress.color = UiKit.Accent;
+        progress.minimum = 0;
+        return progress;
+    }
+
+    // Steering on the left thumb, pedals and drift on the right, large enough for a phone held sideways.
+    private static void Pedals(Entity play, Parts parts)
+    {
+        parts.left = UiKit.Button(play, "TurnLeft", "<", Anchor.BottomLeft, new Vector2(36f, -36f), new Vector2(170f, 170f), null, Pedal);
+        parts.right = UiKit.Button(play, "TurnRight", ">", Anchor.BottomLeft, new Vector2(226f, -36f), new Vector2(170f, 170f), null, Pedal);
+        parts.gas = UiKit.Button(play, "Gas", "GAS", Anchor.BottomRight, new Vector2(-36f, -36f), new Vector2(170f, 220f), null, GasPedal);
+        parts.brake = UiKit.Button(play, "Brake", "BRAKE", Anchor.BottomRight, new Vector2(-226f, -36f), new Vector2(170f, 150f), null, BrakePedal);
+        parts.drift = UiKit.Button(play, "Drift", "DRIFT", Anchor.BottomRight, new Vector2(-226f, -204f), new Vector2(170f, 90f), null, Pedal);
+        foreach (var b in new[] { parts.left, parts.right, parts.gas, parts.brake, parts.drift })
+        {
+            // Pedals are held, never focused by the menu keys.
+            b.entity.GetComponentInChildren<Text>()!.fontSize = b == parts.left || b == parts.right ? 72f : 34f;
+        }
+    }
+
+    private static Entity Menu(Entity canvas, string name, string title, string? subtitle)
+    {
+        var screen = UiKit.Screen(canvas, name, null);
+        UiKit.Panel(screen, "Backdrop", Anchor.Center, Vector2.zero, new Vector2(640f, 440f), UiKit.Shade, 18f);
+        UiKit.Label(screen, "Title", title, 60f, Anchor.Center, new Vector2(0f, -160f), new Vector2(600f, 76f), UiKit.Accent, bold: true);
+        if (subtitle is not null) UiKit.Label(screen, "Subtitle", subtitle, 26f, Anchor.Center, new Vector2(0f, -104f), new Vector2(600f, 34f));
+        return screen;
+    }
+
+    private static Button MenuButton(Entity screen, string name, string label, float y, Action onClick, Color? color = null) =>
+        UiKit.Button(screen, name, label, Anchor.Center, new Vector2(0f, y), new Vector2(420f, 68f), onClick, color);
+
+    private static Entity PauseMenu(Entity canvas, MainMenu menu, Entity play)
+    {
+        var screen = Menu(canvas, PauseMenuName, "PAUSED", null);
+        var resume = MenuButton(screen, "Resume", "RESUME", -50f, menu.ResumeGame);
+        MenuButton(screen, "Restart", "RESTART", 36f, () =>
+        {
+            // Resuming first starts time and the muted run sounds again; the controls stay hidden for the change.
+            menu.ResumeGame();
+            play.SetActive(false);
+            menu.LoadGame();
+        });
+        MenuButton(screen, "Menu", "MAIN MENU", 122f, () =>
+        {
+            menu.ResumeGame();
+            play.SetActive(false);
+            menu.LoadMenu();
+        }, UiKit.Paper);
+        UiKit.First(screen, resume);
+        menu.pauseMenu = screen;
+        return screen;
+    }
+
+    private static Entity GameOverMenu(Entity canvas, MainMenu menu, AdMethods adMethods, out Entity offer)
+    {
+        var screen = Menu(canvas, GameOverMenuName, "THE SMOG GOT YOU", null);
+        var restart = MenuButton(screen, "Restart", "TRY AGAIN", -70f, menu.LoadGame);
+        MenuButton(screen, "Menu", "MAIN MENU", 14f, menu.LoadMenu, UiKit.Paper);
+        offer = screen.CreateChild(CheckpointOfferName);
+        var take = UiKit.Button(offer, "Continue", "WATCH AN ADVERT: CONTINUE FROM THE CHECKPOINT", Anchor.Center, new Vector2(0f, 120f), new Vector2(600f, 70f), () =>
+        {
+            adMethods.RewardedAdCheckPoint();
+            menu.LoadGame();
+        }, Color.FromHex(0x7CD36B));
+        take.entity.GetComponentInChildren<Text>()!.fontSize = 22f;
+        UiKit.First(screen, restart);
+        return screen;
+    }
+
+    private static Entity WinMenu(Entity canvas, MainMenu menu)
+    {
+        var screen = Menu(canvas, WinMenuName, "LEVEL COMPLETE", "You outran the smog!");
+        var next = MenuButton(screen, "Next", "NEXT LEVEL", -20f, () =>
+        {
+            Time.timeScale = 1f;
+            menu.LoadGame();
+        });
+        MenuButton(screen, "Menu", "MAIN MENU", 66f, () =>
+        {
+            Time.timeScale = 1f;
+            menu.LoadMenu();
+        }, UiKit.Paper);
+        UiKit.First(screen, next);
+        return screen;
+    }
+
+    private static Entity GameWonMenu(Entity canvas, MainMenu menu)
+    {
+        var screen = Menu(canvas, GameWonMenuName, "YOU BEAT THE SMOG", "Every level of every map is done.");
+        var back = MenuButton(screen, "Menu", "MAIN MENU", 20f, () =>
+        {
+            Time.timeScale = 1f;
+            menu.LoadMenu();
+        });
+        UiKit.First(screen, back);
+        return screen;
+    }
+}

@@ -1,0 +1,53 @@
+using System;
+using Smogrun.Engine;
+using Smogrun.Game.Actors;
+using Smogrun.Game.Scenes;
+using Smogrun.Game.Scoring;
+using Smogrun.Game.Tests.Scoring;
+using Smogrun.Game.Vehicle;
+
+namespace Smogrun.Game.Tests.Run;
+
+/// <summary>
+/// The real run scene in a fresh headless loop, seeded, with the stored choices set first as the menu
+/// would leave them. Class-level run state is cleared on both sides, as a new process would have it.
+/// </summary>
+internal sealed class RunFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public readonly GameLoop loop;
+
+    public RunFixture(int seed = 1, int map = 0, int level = 0, string mode = SettingsKeys.ModeStory, bool autopilot = false, Action<SettingsStore>? store = null)
+    {
+        ScoringFixture.ResetProcessState();
+        Input.ReleaseAllKeys();
+        RunScene.autopilot = autopilot;
+        loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = seed, LogToConsole = false });
+        loop.Settings.SetString(SettingsKeys.Mode, mode);
+        loop.Settings.SetInt(SettingsKeys.MapSelect, map);
+        loop.Settings.SetInt(SettingsKeys.LevelSelect, level);
+        store?.Invoke(loop.Settings);
+        GameScenes.Register(loop);
+        loop.LoadSceneNow(GameScenes.Run);
+        spawner = Entity.Find("PlayerObject")!.GetComponent<SpawnPlayer>()!;
+        scoreManager = EngineObject.FindObjectOfType<ScoreManager>()!;
+        smog = EngineObject.FindObjectOfType<FollowCarZ>()!;
+    }
+
+    public readonly SpawnPlayer spawner;
+    public readonly ScoreManager scoreManager;
+    public readonly FollowCarZ smog;
+
+    public Entity car => spawner.car!;
+
+    public void Frames(int n) => loop.RunFrames(n, Frame);
+
+    public void Dispose()
+    {
+        RunScene.autopilot = false;
+        Time.timeScale = 1f;
+        loop.Dispose();
+        ScoringFixture.ResetProcessState();
+    }
+}
