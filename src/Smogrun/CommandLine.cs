@@ -20,6 +20,7 @@ public sealed class CommandLine
     public int? Quality { get; private set; }
     public bool NoAds { get; private set; }
     public bool Offline { get; private set; }
+    public int? AdFillPercent { get; private set; }
     public bool Bench { get; private set; }
     public int? ScreenshotAfter { get; private set; }
     public string? ScreenshotFile { get; private set; }
@@ -54,6 +55,7 @@ public sealed class CommandLine
           --no-ads               close every advert the moment it opens (rewards are still given)
           --offline              play without the network: sign-in and score posts fail,
                                  adverts do not load
+          --ad-fill N            percent of advert loads that find an advert (default 90)
         """;
 
     public static bool TryParse(string[] args, out CommandLine result, out string error)
@@ -111,6 +113,15 @@ public sealed class CommandLine
                     break;
                 case "--offline":
                     result.Offline = true;
+                    break;
+                case "--ad-fill":
+                    if (!TakeInt(args, ref i, a, int.MinValue, int.MaxValue, out var fill, out error)) return false;
+                    if (fill is < 0 or > 100)
+                    {
+                        error = $"--ad-fill needs a percentage from 0 to 100, not {fill}.";
+                        return false;
+                    }
+                    result.AdFillPercent = fill;
                     break;
                 case "--quality":
                     if (!TakeInt(args, ref i, a, int.MinValue, int.MaxValue, out var quality, out error)) return false;

@@ -35,6 +35,7 @@ public static class Program
         if (options.Bench) return Bench.RenderBench.Run(options);
         ServiceOptions.ProcessDefaults.noAds = options.NoAds;
         ServiceOptions.ProcessDefaults.offline = options.Offline;
+        if (options.AdFillPercent is { } fill) ServiceOptions.ProcessDefaults.fillRate = fill / 100f;
         var dataDir = DataDirectory.Resolve(options.DataDir);
         using var loop = new GameLoop(new GameLoopOptions { DataDirectory = dataDir, Seed = options.Seed });
         Log.Info($"Smogrun starting; data folder {dataDir}");

@@ -22,6 +22,7 @@ public sealed class ServiceOverlayView : Component
     private Text modalBody = null!;
     private Text modalLines = null!;
     private Text modalCountdown = null!;
+    private Text modalCaption = null!;
     private Button closeButton = null!;
     private Text closeLabel = null!;
     private AdOverlay? shownBanner;
@@ -80,9 +81,12 @@ public sealed class ServiceOverlayView : Component
         modalLines = Label(panelEntity, "Lines", "", 22f, Color.white);
         modalLines.alignment = TextAlignment.UpperLeft;
         modalLines.Place(Anchor.Top, new Vector2(0f, 110f), new Vector2(680f, 330f));
+        modalCaption = Label(panelEntity, "Caption", "REWARD IN", 26f, new Color(0.95f, 0.8f, 0.2f));
+        modalCaption.bold = true;
+        modalCaption.Place(Anchor.Center, new Vector2(0f, 10f), new Vector2(300f, 36f));
         modalCountdown = Label(panelEntity, "Countdown", "", 80f, Color.white);
         modalCountdown.bold = true;
-        modalCountdown.Place(Anchor.Center, new Vector2(0f, 60f), new Vector2(300f, 120f));
+        modalCountdown.Place(Anchor.Center, new Vector2(0f, 85f), new Vector2(300f, 100f));
         var closeEntity = panelEntity.CreateChild("Close");
         closeButton = closeEntity.AddComponent<Button>();
         closeButton.Place(Anchor.Bottom, new Vector2(0f, -28f), new Vector2(240f, 64f));
@@ -150,7 +154,7 @@ public sealed class ServiceOverlayView : Component
     {
         modalTitle.text = modal.kind switch
         {
-            AdOverlayKind.Rewarded => "REWARD IN",
+            AdOverlayKind.Rewarded => "REWARDED ADVERT",
             AdOverlayKind.Leaderboard => "LEADERBOARD",
             _ => "ADVERT",
         };
@@ -162,8 +166,7 @@ public sealed class ServiceOverlayView : Component
         modalLines.entity.SetActive(modal.lines.Count > 0);
         modalCountdown.text = "";
         modalCountdown.entity.SetActive(modal.countdown > 0f);
-        if (modal.kind == AdOverlayKind.Rewarded) modalBody.Place(Anchor.Top, new Vector2(0f, 250f + 120f), new Vector2(700f, 60f));
-        else modalBody.Place(Anchor.Top, new Vector2(0f, 110f), new Vector2(700f, 90f));
+        modalCaption.entity.SetActive(modal.countdown > 0f);
         closeLabel.text = modal.kind == AdOverlayKind.Rewarded ? "SKIP" : "CLOSE";
         shownClosable = modal.canClose;
         closeButton.entity.SetActive(shownClosable);

@@ -29,8 +29,9 @@ public static class MenuScene
 
     private static readonly Vector3 Pose1Position = new(-2.6f, 2.7f, -8.2f);
     private static readonly Vector3 Pose1LookAt = new(-1.7f, 0.9f, 0f);
-    private static readonly Vector3 Pose2Position = new(0f, 1.8f, -5.8f);
-    private static readonly Vector3 Pose2LookAt = new(0f, 0.75f, 0f);
+    // Far enough back that the longest car (the bus) stays clear of the name above and the buttons below.
+    private static readonly Vector3 Pose2Position = new(0f, 2.7f, -9.4f);
+    private static readonly Vector3 Pose2LookAt = new(0f, 0.8f, 0f);
 
     public static void Build()
     {
@@ -326,16 +327,17 @@ public static class MenuScene
 
     private static void BuildVehicle(Entity screen, MainMenu menu, MenuScreens screens, Entity map, Entity level)
     {
-        menu.carName = UiKit.Label(screen, "CarName", CarNames[0], 56f, Anchor.Top, new Vector2(0f, 96f), new Vector2(700f, 70f), UiKit.Paper, bold: true);
+        UiKit.Panel(screen, "CarNameBackdrop", Anchor.Top, new Vector2(0f, 24f), new Vector2(560f, 76f), UiKit.Shade, 18f);
+        menu.carName = UiKit.Label(screen, "CarName", CarNames[0], 52f, Anchor.Top, new Vector2(0f, 27f), new Vector2(540f, 70f), UiKit.Paper, bold: true);
         UiKit.Button(screen, "Left", "<", Anchor.Left, new Vector2(60f, 0f), new Vector2(96f, 120f), menu.SwitchVechileLeft);
         UiKit.Button(screen, "Right", ">", Anchor.Right, new Vector2(-60f, 0f), new Vector2(96f, 120f), menu.SwitchVechileRight);
-        var start = UiKit.Button(screen, "Start", "START", Anchor.Bottom, new Vector2(0f, -60f), new Vector2(360f, 84f), menu.LoadGame);
-        var unlock = UiKit.Button(screen, "Unlock", "UNLOCK", Anchor.Bottom, new Vector2(0f, -60f), new Vector2(360f, 84f), menu.UnlockCar, UiKit.Paper);
+        var start = UiKit.Button(screen, "Start", "START", Anchor.Bottom, new Vector2(0f, -UiKit.BannerClearance), new Vector2(360f, 84f), menu.LoadGame);
+        var unlock = UiKit.Button(screen, "Unlock", "UNLOCK", Anchor.Bottom, new Vector2(0f, -UiKit.BannerClearance), new Vector2(360f, 84f), menu.UnlockCar, UiKit.Paper);
         unlock.entity.SetActive(false);
         menu.startOrUnlock = new[] { start.entity, unlock.entity };
-        var panel = UiKit.Panel(screen, "UnlockableCarMenu", Anchor.Bottom, new Vector2(0f, -160f), new Vector2(420f, 64f), UiKit.Shade, 14f);
-        menu.costText = UiKit.Label(panel.entity, "Cost", "COST: 0", 34f, Anchor.Stretch, Vector2.zero, Vector2.zero, UiKit.Accent, bold: true);
-        UiKit.Label(panel.entity, "Lock", "LOCKED", 16f, Anchor.TopLeft, new Vector2(12f, 4f), new Vector2(90f, 20f), UiKit.Paper);
+        var panel = UiKit.Panel(screen, "UnlockableCarMenu", Anchor.Bottom, new Vector2(0f, -UiKit.BannerClearance - 96f), new Vector2(420f, 84f), UiKit.Shade, 14f);
+        UiKit.Label(panel.entity, "Lock", "LOCKED", 20f, Anchor.Top, new Vector2(0f, 6f), new Vector2(400f, 24f), UiKit.Paper, bold: true);
+        menu.costText = UiKit.Label(panel.entity, "Cost", "COST: 0", 34f, Anchor.Bottom, new Vector2(0f, -8f), new Vector2(400f, 46f), UiKit.Accent, bold: true);
         panel.entity.SetActive(false);
         menu.unlockableCarMenu = panel.entity;
         Back(screen, menu, () => LeaveVehicleScreen(menu, screens, map, level));
@@ -366,7 +368,7 @@ public static class MenuScene
             display.highScore[i] = UiKit.Label(screen, "HighScore" + (i + 1), "", 48f, Anchor.Center, new Vector2(0f, -80f + 90f * i), new Vector2(480f, 64f),
                 i == 0 ? UiKit.Accent : UiKit.Paper, bold: true);
         }
-        var back = UiKit.Button(screen, "Back", "BACK", Anchor.Bottom, new Vector2(0f, -60f), new Vector2(300f, 64f), () => screens.Show(title), UiKit.Paper);
+        var back = UiKit.Button(screen, "Back", "BACK", Anchor.Bottom, new Vector2(0f, -UiKit.BannerClearance), new Vector2(300f, 64f), () => screens.Show(title), UiKit.Paper);
         UiKit.First(screen, back);
     }
 
@@ -390,7 +392,7 @@ public static class MenuScene
         Toggle(musicOff, musicOn, nav, () => Sounds()?.UnmuteAllMusic(0), menu.AudioButtonsActive);
         Toggle(perfOn, perfOff, nav, () => menu.SetPerformance(false), menu.PerformanceButtonsActive);
         Toggle(perfOff, perfOn, nav, () => menu.SetPerformance(true), menu.PerformanceButtonsActive);
-        UiKit.Button(screen, "Back", "BACK", Anchor.Bottom, new Vector2(0f, -60f), new Vector2(300f, 64f), () => screens.Show(title), UiKit.Paper);
+        UiKit.Button(screen, "Back", "BACK", Anchor.Bottom, new Vector2(0f, -UiKit.BannerClearance), new Vector2(300f, 64f), () => screens.Show(title), UiKit.Paper);
         UiKit.First(screen, soundOn);
     }
 
@@ -433,7 +435,7 @@ public static class MenuScene
         UiKit.Label(screen, "Heading", text, 54f, Anchor.Top, new Vector2(0f, 90f), new Vector2(900f, 70f), UiKit.Accent, bold: true);
 
     private static void Back(Entity screen, MainMenu menu, System.Action back) =>
-        UiKit.Button(screen, "Back", "BACK", Anchor.BottomLeft, new Vector2(40f, -40f), new Vector2(220f, 60f), () =>
+        UiKit.Button(screen, "Back", "BACK", Anchor.BottomLeft, new Vector2(40f, -UiKit.BannerClearance), new Vector2(220f, 60f), () =>
         {
             menu.PlayButtonSound();
             back();

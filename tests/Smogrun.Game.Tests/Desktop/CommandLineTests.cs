@@ -14,6 +14,8 @@ public class CommandLineTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "given twice")]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--ad-fill", "101" }, "percentage from 0 to 100")]
+    [InlineData(new[] { "--ad-fill", "half" }, "whole number")]
     public void BadArgumentsGiveAClearMessage(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
@@ -31,5 +33,7 @@ public class CommandLineTests
         Assert.False(o.NoAds || o.Offline);
         Assert.True(CommandLine.TryParse(new[] { "--no-ads", "--offline" }, out var services, out _));
         Assert.True(services.NoAds && services.Offline);
+        Assert.True(CommandLine.TryParse(new[] { "--ad-fill", "0" }, out var fill, out _));
+        Assert.Equal(0, fill.AdFillPercent);
     }
 }

@@ -1,0 +1,36 @@
+#!/usr/bin/env bash
+# Plays the desktop game with real clicks and keys on its window and keeps a picture of each stop.
+# Run inside a display (xvfb-run); arguments: the game's dll, a folder for the pictures, then the
+# game's own flags. Each stop is named on a line "shot NAME FILE" of the output.
+set -u
+game="$1"; out="$2"; shift 2
+data="$out/data"
+mkdir -p "$out" "$data"
+# A walk may start from stored progress: SEED holds the settings file's JSON.
+if [ -n "${SEED:-}" ]; then printf '%s' "$SEED" >"$data/settings.json"; fi
+dotnet "$game" --windowed 1280x720 --data-dir "$data" "$@" >"$out/game.log" 2>&1 &
+pid=$!
+trap 'kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null' EXIT
+
+wid=$(timeout 30 xdotool search --sync --name '^Smogrun$' | head -n1)
+if [ -z "$wid" ]; then echo "no game window"; cat "$out/game.log"; exit 1; fi
+
+click() { xdotool mousemove "$1" "$2"; sleep 0.05; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep "${3:-0.4}"; }
+key() { xdotool keydown "$1"; sleep 0.15; xdotool keyup "$1"; sleep "${2:-0.3}"; }
+shot() {
+  local before after file
+  before=$(ls "$data/screenshots" 2>/dev/null | wc -l)
+  key F12 0.1
+  for _ in $(seq 1 50); do
+    after=$(ls "$data/screenshots" 2>/dev/null | wc -l)
+    [ "$after" -gt "$before" ] && break
+    sleep 0.1
+  done
+  file=$(ls -t "$data/screenshots"/*.png 2>/dev/null | head -n1)
+  [ -n "$file" ] && mv "$file" "$out/$1.png" && echo "shot $1 $out/$1.png"
+}
+alive() { kill -0 "$pid" 2>/dev/null || { echo "the game stopped"; cat "$out/game.log"; exit 1; }; }
+
+source "$(dirname "$0")/$WALK"
+alive
+echo "walk done"
