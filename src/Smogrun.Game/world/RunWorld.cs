@@ -20,6 +20,9 @@ public static class RunWorld
     public const float LeftEdgeX = -12f;
     public const float RightEdgeX = 10f;
 
+    /// <summary>The middle of the four columns (x −13 to 11).</summary>
+    public const float RoadCentreX = (LeftEdgeX + RightEdgeX) * 0.5f;
+
     /// <summary>Cliffs stand 18 units left and 12 right of this, 3 units clear of the road's outer cells on both sides.</summary>
     public const float SidesX = 2f;
 
@@ -84,6 +87,13 @@ public static class RunWorld
         var follow = destroyer.AddComponent<DestroyerFollow>();
         follow.target = car.transform;
         follow.distance = DestroyerDistance;
+
+        if (templates.backdrop is not null)
+        {
+            // The cells end 3 units short of the cliffs on both sides; the backdrop's ground shows there instead of the sky.
+            var backdrop = EngineObject.Instantiate(templates.backdrop, new Vector3(RoadCentreX, 0f, car.transform.position.z), Quaternion.identity);
+            backdrop.AddComponent<RideAlong>().target = car.transform;
+        }
 
         if (templates.windTrail is not null && templates.windTrail.GetComponentInChildren<Collider>(includeInactive: true) is null)
         {

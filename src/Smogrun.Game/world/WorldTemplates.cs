@@ -25,6 +25,9 @@ public sealed class WorldTemplates
 
     public Entity? windTrail;
 
+    /// <summary>Far scenery copied once into the scene and kept level with the car: ground beyond the cells, distant hills.</summary>
+    public Entity? backdrop;
+
     /// <summary>Templates whose rotations the cliffs take.</summary>
     public Entity[] sides = Array.Empty<Entity>();
 

@@ -83,6 +83,13 @@ public sealed class EndlessRunTests
         Assert.True(max < 1500, $"{max} entities");
         Assert.Equal(0, log.Count(LogLevel.Error));
         Assert.Equal(0, log.Count(LogLevel.Warning));
+        if (gameTemplates)
+        {
+            // The far ground fills the strips between the cells and the cliffs all the way along.
+            var backdrop = Entity.Find("Backdrop");
+            Assert.NotNull(backdrop);
+            Assert.Equal(z, backdrop!.transform.position.z, 0.5f);
+        }
         // Pooled copies come back whole however often the Destroyer has switched them off.
         foreach (var person in gameTemplates ? parts.pool.poolDictionary[PoolKeys.Person] : new Queue<Entity>())
         {

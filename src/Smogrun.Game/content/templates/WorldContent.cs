@@ -81,6 +81,7 @@ public static class WorldContent
             startMeshes = StartArches(models),
             ends = Ends(models),
             windTrail = WindTrail(),
+            backdrop = Backdrop(models),
             sides = Sides(),
             props = props,
         };
@@ -475,6 +476,17 @@ public static class WorldContent
         piece.AddComponent<HouseSkin>().meshes = meshes;
         piece.AddComponent<ChangeHouseMaterial>().materials = houseMaterials;
         return piece;
+    }
+
+    /// <summary>The far ground sheet and ring of hills, one template showing the selected map's.</summary>
+    private static Entity Backdrop(ModelLibrary models)
+    {
+        var root = Entity.CreateTemplate("Backdrop");
+        var r = root.AddComponent<MeshRenderer>();
+        r.mesh = models.ForMap(0).backdrop;
+        r.sharedMaterial = plain;
+        root.AddComponent<MapSkin>().meshes = new Mesh?[] { models.ForMap(0).backdrop, models.ForMap(1).backdrop, models.ForMap(2).backdrop, models.ForMap(3).backdrop };
+        return root;
     }
 
     /// <summary>A few streaks of wind blowing back toward the car, with a box so the Destroyer clears the copies.</summary>
