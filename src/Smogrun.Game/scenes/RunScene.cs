@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Actors;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Content.Models;
 using Smogrun.Game.Content.Templates;
@@ -25,12 +26,32 @@ public static class RunScene
     public const int PickUpPoints = 10;
 
     /// <summary>The camera's place relative to the car, in world axes, and its fixed angle.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 7.2f, -9.5f);
-    public static readonly Vector3 CameraAngle = new(31f, 0f, 0f);
-    public const float CameraFieldOfView = 55f;
+    public static readonly Vector3 CameraOffset = new(0f, 11f, -6f);
+    public static readonly Vector3 CameraAngle = new(52f, 0f, 0f);
+    public const float CameraFieldOfView = 60f;
 
     /// <summary>The follow factor grows at this rate against game time: full after a third of a second.</summary>
     public const float CameraDamper = 3f;
+
+    /// <summary>The smog's root waits here, hidden, until the car is 20 units down the road: far enough forward that its deadly volume never meets the Destroyer behind the car.</summary>
+    public const float SmogStartZ = -5f;
+
+    public const float SmogHeightScale = 0.3f;
+
+    /// <summary>The smog is centred on the road band.</summary>
+    public const float SmogX = (RunWorld.LeftEdgeX + RunWorld.RightEdgeX) * 0.5f;
+
+    /// <summary>The smog's front marker, ahead of its root: while the car's middle keeps ahead of it the wall closes in on the car.</summary>
+    public const float SmogFrontLead = 2f;
+
+    /// <summary>Where the deadly volume ends, relative to the root: behind the front, so the front passes the car before the volume reaches its tail.</summary>
+    public const float SmogKillEdge = -2.3f;
+
+    /// <summary>The deadly volume reaches this much further out on both sides than the wall, so no car slips round its ends.</summary>
+    public const float SmogSideReach = 10f;
+
+    /// <summary>Once its front is past the car the wall pushes on by this much per frame-fraction: 3 × this units a second.</summary>
+    public const float SmokeSpeed = 0.8f;
 
     /// <summary>Set by the executable's --autopilot: the run's car is driven by the road-following driver.</summary>
     public static bool autopilot;
@@ -82,10 +103,8 @@ public static class RunScene
         // reached level once, and it looks the win menu up before the car's end-of-run hides it.
         new Entity("FinishHandler").AddComponent<Win>();
 
-        var templates = WorldContent.Build(RunSceneActors.Person(Random.Range(0, ModelLibrary.shared.people.Count)));
-        RunSceneProps.Dress(templates);
-        RunWorld.Build(templates, playerObject, scoreManager);
-        RunSceneActors.Smog(playerObject.transform);
+        RunWorld.Build(WorldContent.Build(PersonTemplate.Build()), playerObject, scoreManager);
+        Smog(playerObject.transform);
 
         BuildCamera(playerObject.transform, palette);
         BuildSun(palette);
@@ -114,7 +133,25 @@ public static class RunScene
         camera.fogEndDistance = palette.fogFar;
         camera.farClipPlane = palette.fogFar + 20f;
         cam.AddComponent<CameraShake>();
-        RunSceneActors.WindSpeed(cam);
+        EngineObject.Instantiate(EffectTemplates.WindSpeed(), cam.transform);
+    }
+
+    private static FollowCarZ Smog(Transform player)
+    {
+        var smog = EngineObject.Instantiate(SmogTemplate.Build(), new Vector3(SmogX, 0f, SmogStartZ), Quaternion.identity);
+        // Under half height: a full-height wall just behind the car would stand between it and the camera.
+        smog.transform.localScale = new Vector3(1f, SmogHeightScale, 1f);
+        var follow = smog.GetComponent<FollowCarZ>()!;
+        follow.player = player;
+        follow.SmokeSpeed = SmokeSpeed;
+        follow.limit!.localPosition = new Vector3(0f, 0f, SmogFrontLead);
+        // The deadly volume ends behind the front: once the front has reached the car, the wall creeps on at
+        // its own pace and a car that gets going again in time escapes.
+        var wall = follow.killerSmog!.GetComponent<BoxCollider>()!;
+        var back = wall.center.z - wall.size.z * 0.5f;
+        wall.size = new Vector3(wall.size.x + 2f * SmogSideReach, wall.size.y, SmogKillEdge - back);
+        wall.center = new Vector3(wall.center.x, wall.center.y, (SmogKillEdge + back) * 0.5f);
+        return follow;
     }
 
     private static void BuildSun(Palette palette)
