@@ -17,6 +17,8 @@ public sealed class CommandLine
     public int? WindowHeight { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Demo { get; private set; }
+    public bool Gallery { get; private set; }
+    public int GalleryStart { get; private set; }
     public int? Quality { get; private set; }
     public bool NoAds { get; private set; }
     public bool Offline { get; private set; }
@@ -50,6 +52,8 @@ public sealed class CommandLine
                                  selection, with the map's first level)
           --autopilot            the car of every run drives itself along the road
           --demo                 show the drawing demo instead of the game
+          --gallery [N]          show every model and template in turn, map by map, with its name
+                                 (from the Nth, counted from 0)
           --quality N            start at graphics quality level N (0 performance, 2 full)
           --bench                measure drawing speed and print the figures
           --no-ads               close every advert the moment it opens (rewards are still given)
@@ -147,6 +151,14 @@ public sealed class CommandLine
                     }
                     result.Map = map;
                     break;
+                case "--gallery":
+                    result.Gallery = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!TakeInt(args, ref i, a, 0, int.MaxValue, out var start, out error)) return false;
+                        result.GalleryStart = start;
+                    }
+                    break;
                 case "--bench":
                     result.Bench = true;
                     break;
@@ -192,6 +204,11 @@ public sealed class CommandLine
         if (result.Demo && (result.Map is not null || result.Autopilot))
         {
             error = "--demo shows no run, so it can't be used with --map or --autopilot.";
+            return false;
+        }
+        if (result.Gallery && (result.Demo || result.Bench || result.Headless || result.Map is not null || result.Autopilot))
+        {
+            error = "--gallery can't be used with --demo, --bench, --headless, --map or --autopilot.";
             return false;
         }
         return true;

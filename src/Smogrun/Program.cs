@@ -36,9 +36,10 @@ public static class Program
         ServiceOptions.ProcessDefaults.noAds = options.NoAds;
         ServiceOptions.ProcessDefaults.offline = options.Offline;
         if (options.AdFillPercent is { } fill) ServiceOptions.ProcessDefaults.fillRate = fill / 100f;
-        var dataDir = DataDirectory.Resolve(options.DataDir);
+        // The gallery switches the map setting as it goes, so it keeps its settings in memory and leaves the player's alone.
+        var dataDir = options.Gallery ? null : DataDirectory.Resolve(options.DataDir);
         using var loop = new GameLoop(new GameLoopOptions { DataDirectory = dataDir, Seed = options.Seed });
-        Log.Info($"Smogrun starting; data folder {dataDir}");
+        Log.Info(dataDir is null ? "Smogrun starting; settings kept in memory" : $"Smogrun starting; data folder {dataDir}");
         if (options.Quality is { } quality)
         {
             QualitySettings.SetQualityLevel(quality);
@@ -47,6 +48,11 @@ public static class Program
         if (options.Demo)
         {
             DemoScene.Register(loop);
+            loop.LoadSceneNow(0);
+        }
+        else if (options.Gallery)
+        {
+            GalleryScene.Register(loop, options.GalleryStart);
             loop.LoadSceneNow(0);
         }
         else

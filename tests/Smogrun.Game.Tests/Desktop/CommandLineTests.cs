@@ -16,6 +16,7 @@ public class CommandLineTests
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
     [InlineData(new[] { "--ad-fill", "101" }, "percentage from 0 to 100")]
     [InlineData(new[] { "--ad-fill", "half" }, "whole number")]
+    [InlineData(new[] { "--gallery", "--demo" }, "--gallery can't be used with")]
     public void BadArgumentsGiveAClearMessage(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
