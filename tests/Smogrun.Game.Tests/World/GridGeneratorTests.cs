@@ -51,6 +51,7 @@ public sealed class GridGeneratorTests
         var city = map == 3;
         var variants = 0;
         var previousExitColumn = -1;
+        var path = new List<(int Column, int Row)>();
         for (var n = 0; n < chunks.Count; n++)
         {
             Assert.Equal(new Vector3(0f, 0f, 30f * n), chunks[n].transform.position);
@@ -63,6 +64,8 @@ public sealed class GridGeneratorTests
             var byCell = pieces.ToDictionary(p => (p.Column, p.Row));
             var road = pieces.Where(p => !p.Name.Contains("NonRoad")).ToList();
             var rowZero = road.Single(p => p.Row == 0);
+            // Road pieces come first among a chunk's children, in the order the road runs.
+            path.AddRange(road.Select(p => (p.Column, 5 * n + p.Row)));
             if (n == 0)
             {
                 Assert.StartsWith("Start", rowZero.Name);
@@ -107,6 +110,29 @@ public sealed class GridGeneratorTests
             }
         }
         Assert.True(variants > 100, "difficulty 3 should bring variants");
+
+        Assert.Equal(path.Count, path.Distinct().Count());
+        var steps = new List<string>();
+        for (var i = 1; i < path.Count; i++)
+        {
+            var (dc, dr) = (path[i].Column - path[i - 1].Column, path[i].Row - path[i - 1].Row);
+            steps.Add((dc, dr) switch
+            {
+                (0, 1) => "straight",
+                (-1, 0) => "left",
+                (1, 0) => "right",
+                _ => throw new Xunit.Sdk.XunitException($"the road jumped from {path[i - 1]} to {path[i]}"),
+            });
+        }
+        for (var i = 1; i < steps.Count; i++)
+        {
+            Assert.False(steps[i - 1] == "left" && steps[i] == "right", $"left then right at {path[i]}");
+            Assert.False(steps[i - 1] == "right" && steps[i] == "left", $"right then left at {path[i]}");
+            // A turn onto an outer column is followed by a straight step.
+            if ((steps[i - 1] == "right" && path[i].Column == 3) || (steps[i - 1] == "left" && path[i].Column == 0)) Assert.Equal("straight", steps[i]);
+        }
+        Assert.Contains("left", steps);
+        Assert.Contains("right", steps);
         Assert.Equal(0, f.log.Count(LogLevel.Error));
     }
 
