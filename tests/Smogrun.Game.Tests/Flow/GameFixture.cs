@@ -36,10 +36,14 @@ internal sealed class GameFixture : IDisposable
         loop.AddSystem(hub);
         store?.Invoke(loop.Settings);
         GameScenes.Register(loop);
+        loop.SceneLoaded += _ => loads++;
         loop.LoadSceneNow(GameScenes.Menu);
     }
 
     public int scene => SceneManager.activeScene.buildIndex;
+
+    /// <summary>How many scenes have been loaded so far, reloads included.</summary>
+    public int loads { get; private set; }
 
     public SettingsStore store => loop.Settings;
 
