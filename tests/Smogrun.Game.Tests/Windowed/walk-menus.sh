@@ -15,16 +15,19 @@ trap 'kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null' EXIT
 wid=$(timeout 30 xdotool search --sync --name '^Smogrun$' | head -n1)
 if [ -z "$wid" ]; then echo "no game window"; cat "$out/game.log"; exit 1; fi
 
-click() { xdotool mousemove "$1" "$2"; sleep 0.05; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep "${3:-0.4}"; }
-key() { xdotool keydown "$1"; sleep 0.15; xdotool keyup "$1"; sleep "${2:-0.3}"; }
+# Held for a few frames, so a slow frame on a busy machine still sees the press.
+click() { xdotool mousemove "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.3; xdotool mouseup 1; sleep "${3:-0.5}"; }
+key() { xdotool keydown "$1"; sleep 0.3; xdotool keyup "$1"; sleep "${2:-0.3}"; }
 shot() {
   local before after file
   before=$(ls "$data/screenshots" 2>/dev/null | wc -l)
-  key F12 0.1
-  for _ in $(seq 1 50); do
-    after=$(ls "$data/screenshots" 2>/dev/null | wc -l)
-    [ "$after" -gt "$before" ] && break
-    sleep 0.1
+  for _ in 1 2 3; do
+    key F12 0.1
+    for _ in $(seq 1 30); do
+      after=$(ls "$data/screenshots" 2>/dev/null | wc -l)
+      [ "$after" -gt "$before" ] && break 2
+      sleep 0.1
+    done
   done
   file=$(ls -t "$data/screenshots"/*.png 2>/dev/null | head -n1)
   [ -n "$file" ] && mv "$file" "$out/$1.png" && echo "shot $1 $out/$1.png"
