@@ -12,6 +12,7 @@ public static class Program
     private static readonly Dictionary<string, Func<IEnumerable<BenchResult>>> Suites = new(StringComparer.OrdinalIgnoreCase)
     {
         ["engine"] = EngineBench.Run,
+        ["content"] = ContentBench.Run,
         ["models"] = ModelsBench.Run,
         ["world"] = WorldBench.Run,
         ["sound"] = SoundBench.Run,
