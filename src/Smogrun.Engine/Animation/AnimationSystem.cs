@@ -7,7 +7,10 @@ namespace Smogrun.Engine;
 public sealed class AnimationSystem : EngineSystem
 {
     private readonly List<Animator> animators = new();
+    // The frame walks a copy, so animators switched on or off by a clip mid-frame don't upset the walk. The
+    // copy's array is kept and only grows: pooled props and people come and go all through a run.
     private Animator[] snapshot = Array.Empty<Animator>();
+    private int snapshotCount;
     private bool changed;
 
     public int count => animators.Count;
@@ -28,11 +31,16 @@ public sealed class AnimationSystem : EngineSystem
     {
         if (changed)
         {
-            snapshot = animators.ToArray();
+            if (snapshot.Length < animators.Count) snapshot = new Animator[Math.Max(animators.Count, snapshot.Length * 2)];
+            animators.CopyTo(snapshot);
+            // Let go of animators that have left, so they can be collected.
+            if (snapshotCount > animators.Count) Array.Clear(snapshot, animators.Count, snapshotCount - animators.Count);
+            snapshotCount = animators.Count;
             changed = false;
         }
-        foreach (var a in snapshot)
+        for (var i = 0; i < snapshotCount; i++)
         {
+            var a = snapshot[i];
             if (!a.isActiveAndEnabled) continue;
             var dt = a.updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
             try
@@ -50,5 +58,6 @@ public sealed class AnimationSystem : EngineSystem
     {
         animators.Clear();
         snapshot = Array.Empty<Animator>();
+        snapshotCount = 0;
     }
 }

@@ -223,14 +223,23 @@ public sealed class AnimatorTests
         for (var i = 0; i < 40; i++)
         {
             if (i % 20 == 0) foreach (var a in animators) a.SetTrigger("Zoom");
+            Churn(animators, i);
             system.FrameUpdate();
         }
         var before = System.GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 200; i++)
         {
             if (i % 20 == 0) foreach (var a in animators) a.SetTrigger("Zoom");
+            Churn(animators, i);
             system.FrameUpdate();
         }
         Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>Switches animators off and on again, as pooled props and people come and go all through a run.</summary>
+    private static void Churn(System.Collections.Generic.List<Animator> animators, int frame)
+    {
+        if (frame % 10 == 3) animators[frame % 7].enabled = false;
+        if (frame % 10 == 8) animators[(frame - 5) % 7].enabled = true;
     }
 }
