@@ -24,6 +24,7 @@ public sealed class CommandLine
     public bool Offline { get; private set; }
     public int? AdFillPercent { get; private set; }
     public bool Bench { get; private set; }
+    public BenchKind BenchKind { get; private set; }
     public int? ScreenshotAfter { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public string? RecordAudioFile { get; private set; }
@@ -55,7 +56,9 @@ public sealed class CommandLine
           --gallery [N]          show every model and template in turn, map by map, with its name
                                  (from the Nth, counted from 0)
           --quality N            start at graphics quality level N (0 performance, 2 full)
-          --bench                measure drawing speed and print the figures
+          --bench [render|run]   measure and print frame times: render (the default) draws a
+                                 fixed scene of 2,000 shapes against bare raylib; run plays the
+                                 run scene with the autopilot on every map at quality 0 and 2
           --no-ads               close every advert the moment it opens (rewards are still given)
           --offline              play without the network: sign-in and score posts fail,
                                  adverts do not load
@@ -161,6 +164,17 @@ public sealed class CommandLine
                     break;
                 case "--bench":
                     result.Bench = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        var kind = args[++i];
+                        if (kind == "render") result.BenchKind = BenchKind.Render;
+                        else if (kind == "run") result.BenchKind = BenchKind.Run;
+                        else
+                        {
+                            error = $"--bench measures render or run, not \"{kind}\".";
+                            return false;
+                        }
+                    }
                     break;
                 case "--record-audio":
                     if (!TakeValue(args, ref i, a, out var wav, out error)) return false;

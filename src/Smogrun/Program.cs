@@ -32,7 +32,7 @@ public static class Program
             Console.WriteLine("Smogrun " + (plus >= 0 ? version[..plus] : version));
             return 0;
         }
-        if (options.Bench) return Bench.RenderBench.Run(options);
+        if (options.Bench) return options.BenchKind == BenchKind.Run ? Bench.RunBench.Run(options) : Bench.RenderBench.Run(options);
         ServiceOptions.ProcessDefaults.noAds = options.NoAds;
         ServiceOptions.ProcessDefaults.offline = options.Offline;
         if (options.AdFillPercent is { } fill) ServiceOptions.ProcessDefaults.fillRate = fill / 100f;

@@ -17,6 +17,7 @@ public class CommandLineTests
     [InlineData(new[] { "--ad-fill", "101" }, "percentage from 0 to 100")]
     [InlineData(new[] { "--ad-fill", "half" }, "whole number")]
     [InlineData(new[] { "--gallery", "--demo" }, "--gallery can't be used with")]
+    [InlineData(new[] { "--bench", "fast" }, "render or run, not \"fast\"")]
     public void BadArgumentsGiveAClearMessage(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
@@ -36,5 +37,11 @@ public class CommandLineTests
         Assert.True(services.NoAds && services.Offline);
         Assert.True(CommandLine.TryParse(new[] { "--ad-fill", "0" }, out var fill, out _));
         Assert.Equal(0, fill.AdFillPercent);
+        Assert.True(CommandLine.TryParse(new[] { "--bench", "--quality", "0" }, out var render, out _));
+        Assert.True(render.Bench);
+        Assert.Equal(BenchKind.Render, render.BenchKind);
+        Assert.True(CommandLine.TryParse(new[] { "--bench", "run", "--frames", "60" }, out var run, out _));
+        Assert.Equal(BenchKind.Run, run.BenchKind);
+        Assert.Equal(60, run.Frames);
     }
 }

@@ -1,0 +1,59 @@
+using Smogrun.Engine;
+using Smogrun.Game.Content.Models;
+using Smogrun.Game.Menus;
+using Smogrun.Game.Scenes;
+using Smogrun.Game.Scoring;
+using Smogrun.Game.Vehicle;
+
+namespace Smogrun.Desktop.Bench;
+
+/// <summary>
+/// The run bench's hold on the game: starts the run on a map with the autopilot at the wheel, as
+/// <c>--map N --autopilot</c> does; switches the graphics level the way the menu's graphics button does
+/// (level and sun shadows together); and tells whether the run is still going.
+/// </summary>
+internal sealed class RunBenchScene
+{
+    public const int MapCount = Palettes.mapCount;
+
+    private readonly GameLoop loop;
+    private SpawnPlayer? player;
+
+    public RunBenchScene(GameLoop loop, int map)
+    {
+        this.loop = loop;
+        GameScenes.Register(loop);
+        RunScene.autopilot = true;
+        Settings.SetInt(SettingsKeys.MapSelect, map);
+        Settings.SetInt(SettingsKeys.LevelSelect, SettingsKeys.LevelsPerMap * map);
+    }
+
+    /// <summary>Runs started so far.</summary>
+    public int runs { get; private set; }
+
+    public void StartRun()
+    {
+        loop.LoadSceneNow(GameScenes.Run);
+        player = null;
+        runs++;
+    }
+
+    /// <summary>True while the car is alive and the game is neither paused nor over.</summary>
+    public bool running
+    {
+        get
+        {
+            if (!player.Exists()) player = EngineObject.FindObjectOfType<SpawnPlayer>();
+            var car = player?.car;
+            return car.Exists() && car!.activeInHierarchy && Time.timeScale > 0f;
+        }
+    }
+
+    public static void SetQuality(int level)
+    {
+        var shadows = level == 0 ? SettingsKeys.LightNone : SettingsKeys.LightSoft;
+        Settings.SetString(SettingsKeys.LightType, shadows);
+        QualitySettings.SetQualityLevel(level);
+        EngineObject.FindObjectOfType<LightController>()?.SetLightShadows(shadows);
+    }
+}
