@@ -154,6 +154,8 @@ public sealed class GalleryDirector : Component
             has = true;
         }
         if (!has) bounds = new Bounds(new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f));
+        // The plate goes under the copy's lowest point, so hollows and ponds in a piece are not covered by it.
+        if (plate is not null) plate.transform.position = new Vector3(0f, MathF.Min(0f, bounds.min.y + 0.02f), 0f);
         focus = bounds.center;
         var extent = MathF.Max(bounds.extents.x, MathF.Max(bounds.extents.y, bounds.extents.z));
         radius = MathF.Max(3.2f, extent * 2.4f + 1.5f);

@@ -27,6 +27,8 @@ public sealed class ModelLibrary
     public IReadOnlyList<HouseKit> houses { get; private set; } = Array.Empty<HouseKit>();
     /// <summary>People by outfit, each as body, head, left arm, right arm.</summary>
     public IReadOnlyList<ModelPart[]> people { get; private set; } = Array.Empty<ModelPart[]>();
+    /// <summary>The bright spot under a waiting person.</summary>
+    public Mesh personMarker { get; private set; } = null!;
     public ModelPart[] boost { get; private set; } = Array.Empty<ModelPart>();
     public Mesh sparkle { get; private set; } = null!;
     public Mesh windStreak { get; private set; } = null!;
@@ -68,6 +70,7 @@ public sealed class ModelLibrary
             startArches = StartEndModels.StartArches(),
             houses = HouseModels.BuildAll(),
             people = people,
+            personMarker = PersonModels.Marker(),
             boost = PickupModels.Boost(),
             sparkle = EffectModels.Sparkle(),
             windStreak = EffectModels.WindStreak(),
@@ -129,6 +132,7 @@ public sealed class ModelLibrary
         {
             foreach (var part in person) yield return part.mesh;
         }
+        yield return personMarker;
         foreach (var part in boost) yield return part.mesh;
         yield return sparkle;
         yield return windStreak;

@@ -31,6 +31,7 @@ public sealed class Palette
     public Color foliage;
     public Color foliageAlt;
     public Color wood;
+    /// <summary>Opaque: vertex colours are drawn solid, so water reads by its colour, not by what shows through.</summary>
     public Color water;
     public Color accent;
     public Color accentAlt;

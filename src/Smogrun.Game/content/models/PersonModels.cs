@@ -51,6 +51,15 @@ public static class PersonModels
         };
     }
 
+    /// <summary>A bright spot on the ground round a person's feet, so someone waiting shows from far off.</summary>
+    public static Mesh Marker()
+    {
+        var b = new MeshBuilder();
+        b.Disc(new Vector3(0f, 0.03f, 0f), new Vector2(0.85f, 0.85f), 16, Color.FromHex(0xFFE14D, 0.55f));
+        b.Disc(new Vector3(0f, 0.035f, 0f), new Vector2(0.55f, 0.55f), 14, Color.FromHex(0xFFF7C2, 0.7f));
+        return b.Build("PersonMarker");
+    }
+
     private static Mesh Arm(string name, Color sleeve)
     {
         var b = new MeshBuilder();

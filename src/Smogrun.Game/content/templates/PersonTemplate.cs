@@ -15,17 +15,22 @@ public static class PersonTemplate
     /// <summary>How near the car must be before a person turns to it and waves.</summary>
     public const float WaveDistance = 22f;
 
+    public const float FigureScale = 1.25f;
+
     public static Entity Build()
     {
         var people = ModelLibrary.shared.people;
         var root = Entity.CreateTemplate(PoolKeys.Person);
         root.layer = PoolKeys.PooledLayer;
         // Wider than the figure: a save should not need a pixel-perfect line.
-        TemplateKit.Box(root, new Vector3(0f, 0.9f, 0f), new Vector3(1.3f, 1.8f, 1.3f), trigger: true);
+        TemplateKit.Box(root, new Vector3(0f, 1.1f, 0f), new Vector3(1.4f, 2.2f, 1.4f), trigger: true);
         root.AddComponent<Person>().dist = WaveDistance;
         root.AddComponent<Animator>().controller = ActorAnimations.person;
 
+        TemplateKit.Visual(root, "Marker", ModelLibrary.shared.personMarker, Vector3.zero, Quaternion.identity, TemplateKit.blendedVertexColours);
         var figure = root.CreateChild(ActorAnimations.Figure);
+        // A little larger than life: seen from the chase camera's height a person must still read at a glance.
+        figure.transform.localScale = new Vector3(FigureScale, FigureScale, FigureScale);
         var first = people[0];
         var renderers = new MeshRenderer?[first.Length];
         for (var i = 0; i < first.Length; i++)

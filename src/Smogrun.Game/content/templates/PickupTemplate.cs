@@ -33,7 +33,11 @@ public static class PickupTemplate
     {
         root.tag = BoosterTag;
         TemplateKit.Box(root, new Vector3(0f, 0.9f, 0f), new Vector3(1.8f, 1.8f, 1.4f), trigger: true);
-        foreach (var part in ModelLibrary.shared.boost) TemplateKit.Visual(root, part.name, part.mesh, part.localPosition, part.localRotation);
+        foreach (var part in ModelLibrary.shared.boost)
+        {
+            var material = part.name == "BoostGlow" ? TemplateKit.blendedVertexColours : TemplateKit.glowingVertexColours;
+            TemplateKit.Visual(root, part.name, part.mesh, part.localPosition, part.localRotation, material);
+        }
         root.AddComponent<Animator>().controller = ActorAnimations.pickup;
 
         var sparks = root.CreateChild(Booster.EffectName);
