@@ -274,7 +274,22 @@ public sealed class Animator : Component
                     EventMethods[key] = m;
                 }
             }
-            if (m is not null) Lifecycle.Guard(() => m.Invoke(c, null), c);
+            if (m is not null) Call(m, c);
+        }
+    }
+
+    /// <summary>Calls an event's method on <paramref name="target"/>; a method that throws is logged and the others still run.</summary>
+    private static void Call(MethodInfo method, Component target)
+    {
+        // Called straight rather than through a closure: events fire all through a run and must not allocate.
+        try
+        {
+            method.Invoke(target, null);
+        }
+        catch (TargetInvocationException ex)
+        {
+            var inner = ex.InnerException ?? ex;
+            Log.Error($"{target.GetType().Name} on \"{target.entity.name}\" threw {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
         }
     }
 

@@ -49,6 +49,10 @@ public sealed class DrawList
             Array.Resize(ref stampOfKey, size);
         }
         var rs = world.renderers;
+        // Room for every renderer there is, taken at once: otherwise the arrays grow again each time more
+        // of them come into this view than ever before, long after the scene has stopped growing.
+        if (visible.Length < rs.Count) visible = new MeshRenderer[Math.Max(rs.Count, visible.Length * 2)];
+        if (matrixData.Length < rs.Count) matrixData = new System.Numerics.Matrix4x4[Math.Max(rs.Count, matrixData.Length * 2)];
         var n = 0;
         for (var i = 0; i < rs.Count; i++)
         {
@@ -77,7 +81,6 @@ public sealed class DrawList
             batch.receiveShadows |= r.receiveShadows;
             var d = (box.center - eye).sqrMagnitude;
             if (d < batch.nearestSqr) batch.nearestSqr = d;
-            if (n == visible.Length) Array.Resize(ref visible, n * 2);
             visible[n++] = r;
         }
         if (batchCount > 1) new Span<DrawBatch>(batchData, 0, batchCount).Sort(Order);

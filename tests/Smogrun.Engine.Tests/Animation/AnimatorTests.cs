@@ -218,6 +218,14 @@ public sealed class AnimatorTests
             a.controller = c;
             animators.Add(a);
         }
+        // A looping clip with an event, as the waving people and swaying trees have.
+        var wobble = new AnimationClip("Wobble", loop: true).AddEvent(0.05f, "Bounce");
+        wobble.length = 0.1f;
+        var wobbling = new AnimatorController("Prop");
+        wobbling.AddState("Wobble", wobble);
+        var prop = new Entity("Prop");
+        var catcher = prop.AddComponent<EventCatcher>();
+        prop.AddComponent<Animator>().controller = wobbling;
         loop.Frame(Dt);
         var system = loop.GetSystem<AnimationSystem>()!;
         for (var i = 0; i < 40; i++)
@@ -234,6 +242,7 @@ public sealed class AnimatorTests
             system.FrameUpdate();
         }
         Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(catcher.Calls > 30, $"the clip event ran {catcher.Calls} times");
     }
 
     /// <summary>Switches animators off and on again, as pooled props and people come and go all through a run.</summary>
