@@ -23,6 +23,8 @@ public sealed class ServiceOverlayView : Component
     private Text modalLines = null!;
     private Text modalCountdown = null!;
     private Text modalCaption = null!;
+    private Entity poster = null!;
+    private Text posterText = null!;
     private Button closeButton = null!;
     private Text closeLabel = null!;
     private AdOverlay? shownBanner;
@@ -81,6 +83,17 @@ public sealed class ServiceOverlayView : Component
         modalLines = Label(panelEntity, "Lines", "", 22f, Color.white);
         modalLines.alignment = TextAlignment.UpperLeft;
         modalLines.Place(Anchor.Top, new Vector2(0f, 110f), new Vector2(680f, 330f));
+        // A full-screen advert shows its line big on a poster, the way a display advert would fill the screen.
+        poster = panelEntity.CreateChild("Poster");
+        var posterImage = poster.AddComponent<Image>();
+        posterImage.Place(Anchor.Center, new Vector2(0f, 10f), new Vector2(660f, 300f));
+        posterImage.color = new Color(0.95f, 0.8f, 0.2f);
+        posterImage.cornerRadius = 14f;
+        posterImage.raycastTarget = false;
+        posterText = Label(poster, "Text", "", 46f, new Color(0.1f, 0.1f, 0.1f));
+        posterText.bold = true;
+        posterText.Place(Anchor.Stretch, Vector2.zero, new Vector2(-30f, -30f));
+        poster.SetActive(false);
         modalCaption = Label(panelEntity, "Caption", "REWARD IN", 26f, new Color(0.95f, 0.8f, 0.2f));
         modalCaption.bold = true;
         modalCaption.Place(Anchor.Center, new Vector2(0f, 10f), new Vector2(300f, 36f));
@@ -111,6 +124,18 @@ public sealed class ServiceOverlayView : Component
     }
 
     private void CloseModal() => shownModal?.Close();
+
+    // A long line is broken at the space nearest its middle, so the big poster type stays inside the poster.
+    private static string TwoLines(string text)
+    {
+        if (text.Length <= 22 || text.Contains('\n')) return text;
+        var best = -1;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ' ' && (best < 0 || System.Math.Abs(i - text.Length / 2) < System.Math.Abs(best - text.Length / 2))) best = i;
+        }
+        return best < 0 ? text : text[..best] + "\n" + text[(best + 1)..];
+    }
 
     /// <summary>Brings the widgets in line with the open overlays (the hub calls it each frame); text changes only when it changes.</summary>
     public void Sync()
@@ -159,7 +184,10 @@ public sealed class ServiceOverlayView : Component
             _ => "ADVERT",
         };
         modalBody.text = modal.body;
-        modalBody.entity.SetActive(modal.kind != AdOverlayKind.Leaderboard || modal.lines.Count == 0);
+        var onPoster = modal.kind == AdOverlayKind.Interstitial;
+        posterText.text = onPoster ? TwoLines(modal.body) : "";
+        poster.SetActive(onPoster);
+        modalBody.entity.SetActive(!onPoster && (modal.kind != AdOverlayKind.Leaderboard || modal.lines.Count == 0));
         var sb = new StringBuilder();
         foreach (var line in modal.lines) sb.AppendLine(line);
         modalLines.text = sb.ToString();

@@ -4,17 +4,17 @@ using Xunit.Abstractions;
 
 namespace Smogrun.Game.Tests.Windowed;
 
-/// <summary>Real clicks through the menus in the game's window, checked on the pictures taken on the way.</summary>
-public sealed class MenuWalkTests : IClassFixture<MenuWalks>
+/// <summary>Real clicks through the menus and into a run in the game's window, checked on the pictures taken on the way.</summary>
+public sealed class WalkTests : IClassFixture<Walks>
 {
     private static readonly (int r, int g, int b) Accent = (242, 181, 49);
     private static readonly (int r, int g, int b) Paper = (244, 241, 232);
     private static readonly (int r, int g, int b) Strip = (20, 23, 31);
 
-    private readonly MenuWalks walks;
+    private readonly Walks walks;
     private readonly ITestOutputHelper output;
 
-    public MenuWalkTests(MenuWalks walks, ITestOutputHelper output)
+    public WalkTests(Walks walks, ITestOutputHelper output)
     {
         this.walks = walks;
         this.output = output;
@@ -117,6 +117,26 @@ public sealed class MenuWalkTests : IClassFixture<MenuWalks>
         Assert.Contains("Could not log in to Google Play Games Services", walk.log);
         var maps = walk.Picture("offline-maps");
         Expect(maps, 400, 185, Accent, "DESERT after an offline start");
+        Assert.Equal(0, walk.exitCode);
+    }
+
+    [ClickWalkFact]
+    public void A_run_started_by_clicks_pauses_and_its_deaths_show_the_banner_and_then_the_interstitial()
+    {
+        var walk = walks.Run;
+        var pause = walk.Picture("pause");
+        Expect(pause, 445, 285, Accent, "RESUME");
+        Expect(pause, 445, 465, Paper, "MAIN MENU");
+        var gameOver = walk.Picture("game-over");
+        Expect(gameOver, 445, 350, Paper, "MAIN MENU of the game-over menu");
+        for (var x = 100; x < 1280; x += 300) Expect(gameOver, x, 712, Strip, "banner strip after the second death");
+        var interstitial = walk.Picture("interstitial");
+        Expect(interstitial, 330, 240, (242, 204, 51), "the interstitial's poster");
+        Expect(interstitial, 300, 120, (33, 38, 51), "the interstitial's panel");
+        var log = walk.log;
+        Assert.Equal(2, log.Split("CheckpointAd").Length - 1);
+        Assert.Contains("HandleAdOpened event received", log);
+        Assert.Contains("\"nrDeaths\": 0", System.IO.File.ReadAllText(System.IO.Path.Combine(walk.folder, "data", "settings.json")));
         Assert.Equal(0, walk.exitCode);
     }
 }
