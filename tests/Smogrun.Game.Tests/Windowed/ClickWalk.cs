@@ -34,7 +34,25 @@ public sealed class ClickWalk
     public static string? Unavailable =>
         XvfbRun is null || Xdotool is null ? "Needs xvfb-run and xdotool; .ci/run installs them."
         : DesktopRun.GameDll is null ? "The desktop game has not been built (src/Smogrun)."
-        : Scripts is null ? "The walk scripts were not found next to the tests' sources." : null;
+        : Scripts is null ? "The walk scripts were not found next to the tests' sources."
+        : Busy() is { } load ? $"The machine is too busy for timed clicks (load {load:F0} on {Environment.ProcessorCount} cores); run again when it is quieter." : null;
+
+    // Clicks and key holds are timed in real seconds while the game counts its own time by frames, so a
+    // machine running several times more work than it has cores would turn the walk into a coin toss.
+    private static double? Busy()
+    {
+        try
+        {
+            var text = File.ReadAllText("/proc/loadavg");
+            var first = text.Split(' ')[0];
+            if (!double.TryParse(first, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var load)) return null;
+            return load > 1.5 * Environment.ProcessorCount ? load : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
 
     public PngPicture Picture(string name)
     {

@@ -32,6 +32,16 @@ shot() {
   file=$(ls -t "$data/screenshots"/*.png 2>/dev/null | head -n1)
   [ -n "$file" ] && mv "$file" "$out/$1.png" && echo "shot $1 $out/$1.png"
 }
+# Waits (up to $3 seconds, default 30) until the game's log holds line $1 at least $2 times.
+wait_log() {
+  local n
+  for _ in $(seq 1 $(( ${3:-30} * 10 ))); do
+    n=$(grep -c -- "$1" "$out/game.log" 2>/dev/null || true)
+    [ "${n:-0}" -ge "$2" ] && return 0
+    sleep 0.1
+  done
+  echo "waited in vain for \"$1\" x$2"
+}
 alive() { kill -0 "$pid" 2>/dev/null || { echo "the game stopped"; cat "$out/game.log"; exit 1; }; }
 
 source "$(dirname "$0")/$WALK"
