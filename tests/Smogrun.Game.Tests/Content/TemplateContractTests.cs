@@ -95,7 +95,10 @@ public sealed class TemplateContractTests
         // The deadly volume ends at the front: the car dies on touching the wall, not before it sees it.
         Assert.InRange(death.center.z + death.size.z / 2f, follow.limit.localPosition.z - 1f, follow.limit.localPosition.z + 0.01f);
         Assert.True(death.size.x >= 2f * 22f, "wide enough for every column of the road and both verges");
-        Assert.NotNull(follow.smokeParticles!.GetComponent<ParticleSystem>());
+        var smoke = follow.smokeParticles!.GetComponentsInChildren<ParticleSystem>();
+        Assert.NotEmpty(smoke);
+        // Puffs start at or behind the front, so none hangs in the air ahead of the deadly wall.
+        Assert.All(smoke, ps => Assert.True(ps.transform.position.z + ps.shapeRadius <= follow.limit.position.z + 0.01f, $"{ps.entity.name} emits ahead of the front"));
         var sprites = smog.GetComponentsInChildren<SmokeEffect>(true);
         Assert.True(sprites.Length >= 8);
         foreach (var sprite in sprites)

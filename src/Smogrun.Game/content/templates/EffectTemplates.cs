@@ -99,24 +99,35 @@ public static class EffectTemplates
         return ps;
     }
 
-    /// <summary>The smog's own smoke: dark puffs rolling up off its front. Plays while shown.</summary>
-    public static ParticleSystem SmogSmoke(Entity at, float width)
+    /// <summary>
+    /// The smog's own smoke: dark puffs rolling up off the top of the wall, from a row of emitters across its
+    /// width just behind the front, so no puff drifts out ahead of the wall and blurs where the danger starts.
+    /// </summary>
+    public static void SmogSmoke(Entity at, float width, float behindFront)
     {
-        var ps = at.AddComponent<ParticleSystem>();
-        ps.shape = ParticleShape.Sphere;
-        ps.shapeRadius = width * 0.5f;
-        ps.emissionRate = 45f;
-        ps.maxParticles = 260;
-        ps.startSpeed = new FloatRange(0.6f, 1.8f);
-        ps.startLifetime = new FloatRange(2f, 3.5f);
-        ps.startSize = new FloatRange(1.4f, 2.8f);
-        ps.startColor = new ColorRange(new Color(0.18f, 0.15f, 0.2f, 0.85f), new Color(0.33f, 0.28f, 0.34f, 0.7f));
-        ps.gravityModifier = -0.08f;
-        ps.simulationSpace = ParticleSimulationSpace.World;
-        ps.sizeOverLifetime = LifetimeCurve.Linear(0.6f, 1.6f);
-        ps.colorOverLifetime = LifetimeGradient.FadeOut(Color.white);
-        ps.material = smoke;
-        return ps;
+        const int emitters = 5;
+        var reach = width / emitters * 0.5f;
+        for (var i = 0; i < emitters; i++)
+        {
+            var row = at.CreateChild("Smoke" + i);
+            row.transform.localPosition = new Vector3(-width * 0.5f + reach * (2 * i + 1), 0f, -behindFront - reach);
+            row.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
+            var ps = row.AddComponent<ParticleSystem>();
+            ps.shape = ParticleShape.Cone;
+            ps.shapeAngle = 20f;
+            ps.shapeRadius = reach;
+            ps.emissionRate = 10f;
+            ps.maxParticles = 60;
+            ps.startSpeed = new FloatRange(0.6f, 1.6f);
+            ps.startLifetime = new FloatRange(2f, 3.2f);
+            ps.startSize = new FloatRange(1.2f, 2.4f);
+            ps.startColor = new ColorRange(new Color(0.18f, 0.15f, 0.2f, 0.8f), new Color(0.33f, 0.28f, 0.34f, 0.65f));
+            ps.gravityModifier = -0.05f;
+            ps.simulationSpace = ParticleSimulationSpace.World;
+            ps.sizeOverLifetime = LifetimeCurve.Linear(0.6f, 1.5f);
+            ps.colorOverLifetime = LifetimeGradient.FadeOut(Color.white);
+            ps.material = smoke;
+        }
     }
 
     private static ParticleSystem Burst(Entity at, int count, ColorRange colours)

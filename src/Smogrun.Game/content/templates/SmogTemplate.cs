@@ -62,8 +62,8 @@ public static class SmogTemplate
         }
 
         var particles = root.CreateChild(ParticlesName);
-        particles.transform.localPosition = new Vector3(0f, 1.5f, 0.5f);
-        EffectTemplates.SmogSmoke(particles, SmogModels.wallWidth);
+        particles.transform.localPosition = new Vector3(0f, 1.5f, 0f);
+        EffectTemplates.SmogSmoke(particles, SmogModels.wallWidth, behindFront: 0.5f);
         follow.smokeParticles = particles;
         return root;
     }
