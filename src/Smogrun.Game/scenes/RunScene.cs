@@ -42,22 +42,23 @@ public static class RunScene
     public const float SmogX = (RunWorld.LeftEdgeX + RunWorld.RightEdgeX) * 0.5f;
 
     /// <summary>The smog's front marker, ahead of its root: while the car's middle keeps ahead of it the wall closes in on the car.</summary>
-    public const float SmogFrontLead = 2f;
+    public const float SmogFrontLead = 1f;
 
     /// <summary>Where the deadly volume ends, relative to the root: behind the front, so the front passes the car before the volume reaches its tail.</summary>
-    public const float SmogKillEdge = -2.3f;
+    public const float SmogKillEdge = -4f;
 
     /// <summary>The deadly volume reaches this much further out on both sides than the wall, so no car slips round its ends.</summary>
     public const float SmogSideReach = 10f;
 
     /// <summary>Once its front is past the car the wall pushes on by this much per frame-fraction: 3 × this units a second.</summary>
-    public const float SmokeSpeed = 0.8f;
+    public const float SmokeSpeed = 0.3f;
 
     /// <summary>Set by the executable's --autopilot: the run's car is driven by the road-following driver.</summary>
     public static bool autopilot;
 
     public static void Build()
     {
+        Physics.gravity = new Vector3(0f, -CarTemplates.RunGravity, 0f);
         var map = Mathf.Clamp(Settings.GetInt(SettingsKeys.MapSelect, 0), 0, Palettes.mapCount - 1);
         var palette = Palettes.ForMap(map);
 

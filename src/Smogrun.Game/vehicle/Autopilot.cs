@@ -5,8 +5,9 @@ namespace Smogrun.Game.Vehicle;
 
 /// <summary>
 /// A driver for demos, tests and benchmarks. It works the same ten controls a player does, pressing and
-/// releasing them on the spawner, and steers by the road pieces laid ahead of the car: it aims at a
-/// point a little way along the road, eases off before sharp bends, and backs out when it is stuck.
+/// releasing them on the spawner, and steers by what a player sees: the road pieces laid ahead of the car
+/// and what stands on them. It aims at a point a little way along the road, swerves to the side of that
+/// point when a rock or a barrier stands in the way, eases off before sharp bends, and backs out when stuck.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -17,17 +18,29 @@ public sealed class Autopilot : Component
     public float deadZone = 5f;
 
     /// <summary>Top speed on a straight road, in units per second.</summary>
-    public float cruiseSpeed = 13f;
+    public float cruiseSpeed = 14f;
 
     /// <summary>Speed to slow to before a bend of 90 degrees.</summary>
-    public float bendSpeed = 8f;
+    public float bendSpeed = 9f;
+
+    /// <summary>How far ahead the driver looks for something in the way, at the least and per unit of speed.</summary>
+    public float sightDistance = 5f;
+    public float sightPerSpeed = 0.5f;
 
     /// <summary>The car's forward travel in its own axes (the templates drive forward along their −z).</summary>
     public Vector3 localForward = Vector3.back;
 
     private const float StuckSpeed = 0.8f;
-    private const float StuckTime = 1.2f;
-    private const float ReverseTime = 0.9f;
+    private const float StuckTime = 0.5f;
+    private const float ReverseTime = 0.7f;
+
+    // Half the width the driver keeps clear round the line it drives, and the fan of directions it tries.
+    private const float ClearHalfWidth = 1.15f;
+    private const float EyeHeight = 0.45f;
+    private const int FanSteps = 6;
+    private const float FanDegrees = 9f;
+
+    private const string GroundTag = "ground";
 
     private SpawnPlayer? driver;
     private GridGenerator? grid;
@@ -36,6 +49,7 @@ public sealed class Autopilot : Component
     private float stuckFor;
     private float reverseFor;
     private bool gas, brake, left, right;
+    private int fanSide = 1;
 
     /// <summary>The road as the driver last read it.</summary>
     public RoadPath path => road;
@@ -68,11 +82,14 @@ public sealed class Autopilot : Component
         heading = new Vector3(heading.x, 0f, heading.z);
         nearest = road.Nearest(position, nearest);
         var aim = road.PointAhead(position, nearest, lookAhead);
-        var error = RoadPath.SignedYaw(heading, aim - new Vector3(position.x, 0f, position.z));
-
         var body = car.GetComponent<Rigidbody>();
         var velocity = body is not null ? body.velocity : Vector3.zero;
         var speed = Vector3.Dot(velocity, heading.normalized);
+        var flat = new Vector3(position.x, 0f, position.z);
+        var roadAim = aim;
+        var blockedAhead = Dodge(flat, ref aim, body, speed);
+        var dodging = (aim - roadAim).sqrMagnitude > 0.01f;
+        var error = RoadPath.SignedYaw(heading, aim - flat);
 
         if (reverseFor > 0f)
         {
@@ -89,12 +106,65 @@ public sealed class Autopilot : Component
             reverseFor = ReverseTime;
         }
 
-        var bend = road.TurnAhead(nearest, 3);
+        var bend = road.TurnAhead(nearest, 2);
         var wanted = Mathf.Lerp(cruiseSpeed, bendSpeed, bend / 90f);
         if (System.MathF.Abs(error) > 45f) wanted = bendSpeed * 0.7f;
+        if (blockedAhead) wanted = System.MathF.Min(wanted, bendSpeed * 0.5f);
+        else if (dodging) wanted = System.MathF.Min(wanted, bendSpeed * 0.75f);
         var tooFast = speed > wanted + 2f;
         var push = speed < wanted || !driver.gasFirst;
         Set(push, tooFast, error > deadZone, error < -deadZone);
+    }
+
+    // Turns the aim away from whatever stands on the line to it: of a fan of directions round that line, the
+    // nearest one clear for the car's width as far as the driver looks. True when none is clear that far: the
+    // driver then takes the one clear the furthest and slows down.
+    private bool Dodge(Vector3 from, ref Vector3 aim, Rigidbody? body, float speed)
+    {
+        var reach = sightDistance + sightPerSpeed * System.MathF.Max(0f, speed);
+        var toAim = aim - from;
+        var length = toAim.magnitude;
+        if (length < 0.01f) return false;
+        var straight = toAim / length;
+        var bestDistance = -1f;
+        var best = straight;
+        for (var k = 0; k <= FanSteps * 2; k++)
+        {
+            // 0, +1, −1, +2, −2 …: the nearest turn first, and the side the driver last took first.
+            var step = (k + 1) / 2 * (k % 2 == 1 ? 1 : -1) * fanSide;
+            var direction = Quaternion.Euler(0f, step * FanDegrees, 0f) * straight;
+            var clear = ClearDistance(from, direction, body, reach);
+            if (clear >= reach)
+            {
+                if (step != 0) fanSide = step > 0 ? fanSide : -fanSide;
+                aim = from + direction * length;
+                return false;
+            }
+            if (clear > bestDistance)
+            {
+                bestDistance = clear;
+                best = direction;
+            }
+        }
+        aim = from + best * length;
+        return true;
+    }
+
+    // How far the band the car would drive through is clear, by rays along its edges and its middle;
+    // triggers and the drivable ground (ramps among it) don't count.
+    private static float ClearDistance(Vector3 from, Vector3 direction, Rigidbody? body, float reach)
+    {
+        var across = new Vector3(direction.z, 0f, -direction.x) * ClearHalfWidth;
+        var eye = new Vector3(0f, EyeHeight, 0f) + from;
+        var clear = ClearRay(eye + across, direction, reach, body);
+        clear = System.MathF.Min(clear, ClearRay(eye - across, direction, reach, body));
+        return System.MathF.Min(clear, ClearRay(eye, direction, reach, body));
+    }
+
+    private static float ClearRay(Vector3 origin, Vector3 direction, float reach, Rigidbody? body)
+    {
+        if (!Physics.Raycast(origin, direction, out var hit, reach, Physics.DefaultRaycastLayers, body, QueryTriggerInteraction.Ignore)) return reach;
+        return hit.entity is { } e && e.CompareTag(GroundTag) ? reach : hit.distance;
     }
 
     private void Set(bool wantGas, bool wantBrake, bool wantRight, bool wantLeft)

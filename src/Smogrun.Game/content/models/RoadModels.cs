@@ -98,10 +98,12 @@ public static class RoadModels
                 solids.Add(RoadKit.Boulder(b, new Vector3(2.55f, 0.15f, -0.8f), new Vector3(0.7f, 0.5f, 0.8f), p, 13, snow));
                 break;
             case 2:
-                solids.Add(RoadKit.Barrier(b, -1.55f, -2.7f, -0.7f, p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.Barrier(b, 1.55f, 0.7f, 2.7f, p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.TrafficCone(b, new Vector3(-0.9f, 0f, -0.3f), p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.TrafficCone(b, new Vector3(0.9f, 0f, 0.3f), p.hazard, p.hazardAlt));
+                // A lane three units wide runs straight between the barriers; the cones carry each barrier on past
+                // the middle. Cones standing in the gap, or a narrower lane, left no way through for the wider cars.
+                solids.Add(RoadKit.Barrier(b, -1.8f, -2.7f, -0.7f, p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.Barrier(b, 1.8f, 0.7f, 2.7f, p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.TrafficCone(b, new Vector3(-1.8f, 0f, -0.3f), p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.TrafficCone(b, new Vector3(1.8f, 0f, 0.3f), p.hazard, p.hazardAlt));
                 break;
             case 3:
                 solids.Add(RoadKit.Ramp(b, 3.0f, -2.4f, 1.2f, 0.75f, snow ? p.kerb : p.wood, p.hazard, p.hazardAlt));

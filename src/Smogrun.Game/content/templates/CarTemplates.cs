@@ -18,17 +18,24 @@ public static class CarTemplates
     public const string PlayerTag = "Player";
     public const int CarLayer = 8;
 
+    /// <summary>
+    /// The pull of gravity in a run, twice the usual: the grid's roads turn a quarter round within one 6-unit
+    /// cell, and at ordinary weight no tyre holds a car on such a bend above a crawl. The springs are set
+    /// for this weight.
+    /// </summary>
+    public const float RunGravity = 19.62f;
+
     /// <summary>Per-car driving values, in showroom order.</summary>
     public static readonly CarTuning[] tunings =
     {
-        new() { mass = 420f, motorTorque = 520f, maxSteer = 62f },
-        new() { mass = 900f, motorTorque = 1150f, maxSteer = 50f, centerOfMassHeight = 0.55f, dampingRatio = 0.55f },
-        new() { mass = 450f, motorTorque = 580f, maxSteer = 60f },
-        new() { mass = 330f, motorTorque = 440f, maxSteer = 68f },
-        new() { mass = 520f, motorTorque = 760f, maxSteer = 60f, suspensionDistance = 0.3f },
-        new() { mass = 480f, motorTorque = 780f, maxSteer = 58f },
-        new() { mass = 560f, motorTorque = 880f, maxSteer = 58f },
-        new() { mass = 420f, motorTorque = 800f, maxSteer = 64f, grip = 1.8f },
+        new() { mass = 420f, motorTorque = 520f, maxSteer = 80f },
+        new() { mass = 900f, motorTorque = 1150f, maxSteer = 70f, centerOfMassHeight = 0.55f, dampingRatio = 0.55f },
+        new() { mass = 450f, motorTorque = 580f, maxSteer = 78f },
+        new() { mass = 330f, motorTorque = 440f, maxSteer = 84f },
+        new() { mass = 520f, motorTorque = 760f, maxSteer = 78f, suspensionDistance = 0.3f },
+        new() { mass = 480f, motorTorque = 780f, maxSteer = 74f },
+        new() { mass = 560f, motorTorque = 880f, maxSteer = 76f },
+        new() { mass = 420f, motorTorque = 800f, maxSteer = 82f, grip = 1.8f },
     };
 
     private static readonly Material tireMark = new(new Color(0.08f, 0.08f, 0.09f, 0.75f), "TireMark") { lit = false };
@@ -99,14 +106,14 @@ public static class CarTemplates
         var w = e.AddComponent<WheelCollider>();
         w.radius = model.wheelRadius;
         w.suspensionDistance = tuning.suspensionDistance;
-        var load = tuning.mass * 9.81f / 4f;
+        var load = tuning.mass * RunGravity / 4f;
         var stiffness = load / (tuning.suspensionDistance * tuning.restCompression);
         var critical = 2f * System.MathF.Sqrt(stiffness * tuning.mass / 4f);
         w.suspensionSpring = new JointSpring(stiffness, critical * tuning.dampingRatio);
         w.mass = 10f;
         w.forceAppPointDistance = 0.25f;
         w.forwardFriction = new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.6f, tuning.grip);
-        w.sidewaysFriction = front ? new WheelFrictionCurve(0.2f, 1f, 0.5f, 0.8f, tuning.frontSideGrip) : new WheelFrictionCurve(0.01f, 1f, 0.5f, 0.75f, 1f);
+        w.sidewaysFriction = front ? new WheelFrictionCurve(0.08f, 1f, 0.5f, 0.8f, tuning.frontSideGrip) : new WheelFrictionCurve(0.01f, 1f, 0.5f, 0.75f, 1f);
         return w;
     }
 

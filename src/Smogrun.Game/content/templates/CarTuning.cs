@@ -20,7 +20,7 @@ public sealed class CarTuning
     public float grip = 1.6f;
 
     /// <summary>Sideways grip multiplier of the front tyres; much above the back tyres' fixed grip and a car keeps spinning after a drift.</summary>
-    public float frontSideGrip = 1.1f;
+    public float frontSideGrip = 1.3f;
 
     /// <summary>Height of the centre of mass above the ground.</summary>
     public float centerOfMassHeight = 0.35f;
