@@ -46,7 +46,7 @@ public sealed class ClickWalk
             var text = File.ReadAllText("/proc/loadavg");
             var first = text.Split(' ')[0];
             if (!double.TryParse(first, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var load)) return null;
-            return load > 1.5 * Environment.ProcessorCount ? load : null;
+            return load > 3 * Environment.ProcessorCount ? load : null;
         }
         catch (IOException)
         {
