@@ -18,6 +18,11 @@ public class CommandLineTests
     [InlineData(new[] { "--ad-fill", "half" }, "whole number")]
     [InlineData(new[] { "--gallery", "--demo" }, "--gallery can't be used with")]
     [InlineData(new[] { "--bench", "fast" }, "render or run, not \"fast\"")]
+    [InlineData(new[] { "--map", "4" }, "map number from 0 to 3")]
+    [InlineData(new[] { "--map", "-1" }, "map number from 0 to 3")]
+    [InlineData(new[] { "--map", "snow" }, "whole number")]
+    [InlineData(new[] { "--map" }, "--map needs a value")]
+    [InlineData(new[] { "--demo", "--map", "1" }, "can't be used with --map or --autopilot")]
     public void BadArgumentsGiveAClearMessage(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
@@ -43,5 +48,11 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse(new[] { "--bench", "run", "--frames", "60" }, out var run, out _));
         Assert.Equal(BenchKind.Run, run.BenchKind);
         Assert.Equal(60, run.Frames);
+        Assert.True(CommandLine.TryParse(new[] { "--map", "3", "--autopilot" }, out var direct, out _));
+        Assert.Equal(3, direct.Map);
+        Assert.True(direct.Autopilot);
+        Assert.True(CommandLine.TryParse(new string[0], out var plain, out _));
+        Assert.Null(plain.Map);
+        Assert.False(plain.Autopilot);
     }
 }

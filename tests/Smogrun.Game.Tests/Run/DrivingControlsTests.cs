@@ -1,0 +1,111 @@
+using System;
+using Smogrun.Engine;
+using Smogrun.Game.Vehicle;
+using Xunit;
+
+namespace Smogrun.Game.Tests.Run;
+
+public sealed class DrivingControlsTests
+{
+    private static bool Flag(SpawnPlayer s, string flag) => flag switch
+    {
+        "gas" => s.isGasing,
+        "brake" => s.isBreaking,
+        "left" => s.turnLeft,
+        "right" => s.turnRight,
+        _ => s.isDrifting,
+    };
+
+    [Theory]
+    [InlineData(Key.W, "gas")]
+    [InlineData(Key.UpArrow, "gas")]
+    [InlineData(Key.S, "brake")]
+    [InlineData(Key.DownArrow, "brake")]
+    [InlineData(Key.A, "left")]
+    [InlineData(Key.LeftArrow, "left")]
+    [InlineData(Key.D, "right")]
+    [InlineData(Key.RightArrow, "right")]
+    [InlineData(Key.Space, "drift")]
+    public void Each_key_presses_its_control_while_held_and_releases_it_when_let_go(Key key, string flag)
+    {
+        using var run = new RunFixture();
+        run.Frames(1);
+        Input.SetKey(key, true);
+        run.Frames(2);
+        Assert.True(Flag(run.spawner, flag));
+        foreach (var other in new[] { "gas", "brake", "left", "right", "drift" })
+        {
+            if (other != flag) Assert.False(Flag(run.spawner, other), other);
+        }
+        Assert.Equal(flag == "gas", run.spawner.gasFirst);
+        Input.SetKey(key, false);
+        run.Frames(1);
+        Assert.False(Flag(run.spawner, flag));
+    }
+
+    [Fact]
+    public void Two_fingers_hold_two_buttons_and_a_key_let_go_leaves_a_control_a_finger_still_holds()
+    {
+        using var run = new RunFixture();
+        Input.SetMousePresent(false);
+        try
+        {
+            run.Frames(1);
+            Input.SetTouch(1, Centre("Gas"));
+            Input.SetTouch(2, Centre("TurnLeft"));
+            run.Frames(1);
+            Assert.True(run.spawner.isGasing);
+            Assert.True(run.spawner.turnLeft);
+            Assert.False(run.car.GetComponent<Rigidbody>()!.isKinematic);
+
+            Input.SetKey(Key.W, true);
+            run.Frames(1);
+            Input.SetKey(Key.W, false);
+            run.Frames(1);
+            Assert.True(run.spawner.isGasing);
+
+            Input.ReleaseTouch(1);
+            run.Frames(1);
+            Assert.False(run.spawner.isGasing);
+            Assert.True(run.spawner.turnLeft);
+            Input.ReleaseTouch(2);
+            run.Frames(1);
+            Assert.False(run.spawner.turnLeft);
+        }
+        finally
+        {
+            Input.ReleaseAllTouches();
+            Input.SetMousePresent(true);
+        }
+    }
+
+    [Fact]
+    public void The_pause_button_stops_time_and_lets_go_of_the_held_controls_and_resume_starts_both_again()
+    {
+        using var run = new RunFixture();
+        run.Frames(1);
+        Input.SetKey(Key.W, true);
+        run.Frames(2);
+        Button("UI_GamePlay", "Pause").Click();
+        run.Frames(1);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.NotNull(Entity.Find("PauseMenu"));
+        Assert.Null(Entity.Find("UI_GamePlay"));
+        Assert.False(run.spawner.isGasing);
+
+        Button("PauseMenu", "Resume").Click();
+        run.Frames(2);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(Entity.Find("PauseMenu"));
+        Assert.True(run.spawner.isGasing);
+        Input.SetKey(Key.W, false);
+    }
+
+    private static Button Button(string screen, string name) => RunSceneTests.ButtonOf(Entity.Find(screen) ?? throw new InvalidOperationException(screen + " is hidden"), name);
+
+    private static Vector2 Centre(string button)
+    {
+        var r = Button("UI_GamePlay", button).screenRect;
+        return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+    }
+}
