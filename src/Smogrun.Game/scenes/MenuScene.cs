@@ -346,7 +346,8 @@ public static class MenuScene
 
     private static void BuildOffer(Entity screen, AdMethods adMethods, MenuScreens screens, Entity vehicle)
     {
-        UiKit.Panel(screen, "Backdrop", Anchor.Center, Vector2.zero, new Vector2(720f, 400f), UiKit.Shade, 18f);
+        // Nearly opaque: the car on the turntable behind made the question hard to read.
+        UiKit.Panel(screen, "Backdrop", Anchor.Center, Vector2.zero, new Vector2(720f, 400f), new Color(0.08f, 0.09f, 0.12f, 0.95f), 18f);
         UiKit.Label(screen, "Title", "NOT ENOUGH POINTS", 48f, Anchor.Center, new Vector2(0f, -120f), new Vector2(680f, 60f), UiKit.Accent, bold: true);
         UiKit.Label(screen, "Text", "Watch an advert to unlock a random locked car for free?", 26f, Anchor.Center, new Vector2(0f, -40f), new Vector2(680f, 60f));
         var watch = UiKit.Button(screen, "Watch", "WATCH ADVERT", Anchor.Center, new Vector2(-170f, 90f), new Vector2(300f, 70f), () =>

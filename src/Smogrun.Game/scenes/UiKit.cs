@@ -11,7 +11,7 @@ public static class UiKit
     public static readonly Color Accent = Color.FromHex(0xF2B531);
     public static readonly Color Smog = Color.FromHex(0x5E6B4F);
     public static readonly Color Shade = new(0.08f, 0.09f, 0.12f, 0.78f);
-    public static readonly Color Locked = new(0.45f, 0.47f, 0.5f, 0.9f);
+    public static readonly Color Locked = new(0.45f, 0.47f, 0.5f);
 
     /// <summary>Canvas units kept free along the bottom edge for the advert banner strip.</summary>
     public const float BannerClearance = 84f;
@@ -85,7 +85,7 @@ public static class UiKit
         var text = twin.entity.transform.children[0].entity.GetComponent<Text>()!;
         text.fontSize = FitFont(label, size, 0.36f);
         text.Place(Anchor.Stretch, new Vector2(0f, -0.12f * size.y), new Vector2(0f, -0.24f * size.y));
-        var tag = Label(twin.entity, "Lock", "LOCKED", 0.2f * size.y, Anchor.Bottom, new Vector2(0f, -0.1f * size.y), new Vector2(size.x, 0.26f * size.y), Paper, bold: true);
+        var tag = Label(twin.entity, "Lock", "LOCKED", MathF.Max(16f, 0.2f * size.y), Anchor.Bottom, new Vector2(0f, -0.1f * size.y), new Vector2(size.x, 0.26f * size.y), Paper, bold: true);
         tag.alignment = TextAlignment.MiddleCenter;
         return twin;
     }
