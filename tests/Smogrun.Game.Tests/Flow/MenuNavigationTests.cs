@@ -59,4 +59,35 @@ public sealed class MenuNavigationTests
         Back();
         Assert.Equal("TitleScreen", game.screen);
     }
+
+    // A switch is a pair of buttons of which one is shown: pressing it swaps the pair, and the focus must
+    // follow to the half that appears, or the next Enter would fall on nothing.
+    [Fact]
+    public void The_settings_switches_flip_with_enter_and_keep_the_focus()
+    {
+        using var game = new GameFixture();
+        game.Run(4.2f);
+        game.Tap(Key.Enter);
+        for (var i = 0; i < 4; i++) game.Tap(Key.DownArrow);
+        game.Tap(Key.Enter);
+        Assert.Equal("SettingsScreen", game.screen);
+        game.loop.Frame(GameFixture.Frame);
+        var nav = Entity.Find("SettingsScreen")!.GetComponent<UiNavigator>()!;
+        Assert.Equal("SoundOn", nav.selected!.entity.name);
+
+        game.Tap(Key.Enter);
+        Assert.Equal(SettingsKeys.Off, game.store.GetString(SettingsKeys.Mute, ""));
+        Assert.Equal("SoundOff", nav.selected!.entity.name);
+        game.Tap(Key.Enter);
+        Assert.Equal(SettingsKeys.On, game.store.GetString(SettingsKeys.Mute, ""));
+        Assert.Equal("SoundOn", nav.selected!.entity.name);
+
+        game.Tap(Key.DownArrow);
+        game.Tap(Key.DownArrow);
+        game.Tap(Key.Enter);
+        Assert.Equal(SettingsKeys.LightSoft, game.store.GetString(SettingsKeys.LightType, ""));
+        Assert.Equal("PerformanceOff", nav.selected!.entity.name);
+        game.Tap(Key.Escape);
+        Assert.Equal("TitleScreen", game.screen);
+    }
 }
