@@ -99,7 +99,7 @@ public sealed class WalkTests : IClassFixture<Walks>
     }
 
     [ClickWalkFact]
-    public void Offline_the_sign_in_fails_with_the_red_label_and_the_menus_still_lead_on()
+    public void Offline_the_sign_in_fails_with_the_red_label_and_the_menus_still_lead_into_a_run()
     {
         var walk = walks.Offline;
         var title = walk.Picture("offline-title");
@@ -117,6 +117,11 @@ public sealed class WalkTests : IClassFixture<Walks>
         Assert.Contains("Could not log in to Google Play Games Services", walk.log);
         var maps = walk.Picture("offline-maps");
         Expect(maps, 400, 185, Accent, "DESERT after an offline start");
+        var run = walk.Picture("offline-run");
+        var gas = run[1150, 650];
+        output.WriteLine($"gas pedal: {gas}");
+        Assert.True(gas.g > gas.r + 30 && gas.g > gas.b + 60, "the offline run shows no green gas pedal");
+        Assert.Contains("HandleFailedToReceiveAd event received with message: Network error.", walk.log);
         Assert.Equal(0, walk.exitCode);
     }
 
