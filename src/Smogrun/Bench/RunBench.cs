@@ -138,6 +138,7 @@ public static class RunBench
             run.times.Add(ms);
             run.update.Add(host.lastUpdateMs);
             run.bytes += bytes;
+            if (bytes > 0) run.allocatingFrames++;
             measured++;
         }
         run.collections += GC.CollectionCount(0) - collections;
@@ -150,8 +151,8 @@ public static class RunBench
     {
         var s = run.stats;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "map {0} quality {1}: median {2,6:F2} ms  p99 {3,6:F2} ms  ({4:F0} fps) over {5} frames; engine update {6:F2} ms median; {7:F1} bytes allocated per frame, {8} collections; {9} renderers, {10} drawn in {11} calls{12}",
-            map, quality, run.times.Median, run.times.P99, 1000.0 / run.times.Median, run.frames, run.update.Median, run.BytesPerFrame, run.collections,
+            "map {0} quality {1}: median {2,6:F2} ms  p99 {3,6:F2} ms  ({4:F0} fps) over {5} frames; engine update {6:F2} ms median; {7:F1} bytes allocated per frame (in {8} of the frames), {9} collections; {10} renderers, {11} drawn in {12} calls{13}",
+            map, quality, run.times.Median, run.times.P99, 1000.0 / run.times.Median, run.frames, run.update.Median, run.BytesPerFrame, run.allocatingFrames, run.collections,
             s.renderers, s.instances, s.drawCalls, s.shadows ? $", shadow map {s.shadowInstances} in {s.shadowDrawCalls} calls" : ""));
     }
 
@@ -169,6 +170,7 @@ public static class RunBench
         public long bytes;
         public int collections;
         public int frames;
+        public int allocatingFrames;
         public Rendering.RenderStats stats;
 
         public double BytesPerFrame => bytes / (double)Math.Max(frames, 1);
