@@ -1,4 +1,6 @@
 using Smogrun.Engine;
+using Smogrun.Game.Actors;
+using Smogrun.Game.Vehicle;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Xunit;
@@ -89,5 +91,41 @@ public sealed class MenuNavigationTests
         Assert.Equal("PerformanceOff", nav.selected!.entity.name);
         game.Tap(Key.Escape);
         Assert.Equal("TitleScreen", game.screen);
+    }
+
+    // In a run the same keys serve the run's menus: Escape pauses (through the car), the arrows and Enter
+    // restart from the pause menu, and after a death Enter takes the game-over menu's first button.
+    [Fact]
+    public void In_a_run_escape_pauses_and_the_keys_restart_from_the_pause_and_game_over_menus()
+    {
+        using var game = new GameFixture();
+        game.Run(4.2f);
+        game.Press("Play");
+        game.Press("Story");
+        game.Press("Map0");
+        game.Press("Level0");
+        game.Press("Start");
+        game.Run(1.2f);
+        Assert.Equal(GameScenes.Run, game.scene);
+
+        var loads = game.loads;
+        game.Tap(Key.Escape);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.NotNull(Entity.Find(RunSceneHud.PauseMenuName));
+        game.Tap(Key.DownArrow);
+        game.Tap(Key.Enter);
+        Assert.Equal(1f, Time.timeScale);
+        game.Run(1.1f);
+        Assert.Equal(loads + 1, game.loads);
+
+        var car = Entity.Find("PlayerObject")!.GetComponent<SpawnPlayer>()!.car!;
+        var wall = EngineObject.FindObjectOfType<FollowCarZ>()!.killerSmog!;
+        car.GetComponent<Death>()!.OnTriggerEnter(wall.GetComponent<BoxCollider>()!);
+        Assert.NotNull(Entity.Find(RunSceneHud.GameOverMenuName));
+        game.Tap(Key.Enter);
+        game.Tap(Key.Enter);
+        game.Run(1.1f);
+        Assert.Equal(loads + 2, game.loads);
+        Assert.Equal(GameScenes.Run, game.scene);
     }
 }
