@@ -36,7 +36,7 @@ public static class RunScene
     /// <summary>The smog's root waits here, hidden, until the car is 20 units down the road: far enough forward that its deadly volume never meets the Destroyer behind the car.</summary>
     public const float SmogStartZ = -5f;
 
-    public const float SmogHeightScale = 0.3f;
+    public const float SmogHeightScale = 0.24f;
 
     /// <summary>The smog is centred on the road band.</summary>
     public const float SmogX = (RunWorld.LeftEdgeX + RunWorld.RightEdgeX) * 0.5f;

@@ -74,6 +74,8 @@ public static class RunSceneHud
 
     private static ScoreView ScoreLabel(Entity play, ScoreManager scoreManager)
     {
+        // A dark backing keeps the label readable over snow and sand alike.
+        UiKit.Panel(play, "ScoreBacking", Anchor.Top, new Vector2(0f, 12f), new Vector2(520f, 104f), UiKit.Shade, 18f).raycastTarget = false;
         var label = UiKit.Label(play, "ScoreText", ScoreView.RunningPrefix + "0", 46f, Anchor.Top, new Vector2(0f, 18f), new Vector2(640f, 60f), UiKit.Paper, bold: true);
         var zoom = new AnimationClip("Zoom").AnimateScale("", (0f, Vector3.one), (0.12f, new Vector3(1.35f, 1.35f, 1f)), (0.3f, Vector3.one));
         var controller = new AnimatorController("ScoreLabel").AddTrigger(ScoreView.ZoomTrigger);
