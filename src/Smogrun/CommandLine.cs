@@ -58,7 +58,8 @@ public sealed class CommandLine
           --quality N            start at graphics quality level N (0 performance, 2 full)
           --bench [render|run]   measure and print frame times: render (the default) draws a
                                  fixed scene of 2,000 shapes against bare raylib; run plays the
-                                 run scene with the autopilot on every map at quality 0 and 2
+                                 run scene with the autopilot on every map (or --map N) at
+                                 quality 0 and 2
           --no-ads               close every advert the moment it opens (rewards are still given)
           --offline              play without the network: sign-in and score posts fail,
                                  adverts do not load
@@ -213,6 +214,16 @@ public sealed class CommandLine
         if (result.Bench && result.Demo)
         {
             error = "--bench and --demo can't be used together.";
+            return false;
+        }
+        if (result.Bench && result.Quality is not null)
+        {
+            error = "--bench measures quality 0 and 2 itself, so it can't be used with --quality.";
+            return false;
+        }
+        if (result.Bench && result.BenchKind == BenchKind.Render && (result.Map is not null || result.Autopilot))
+        {
+            error = "--map and --autopilot belong to --bench run; the drawing bench has no map.";
             return false;
         }
         if (result.Demo && (result.Map is not null || result.Autopilot))

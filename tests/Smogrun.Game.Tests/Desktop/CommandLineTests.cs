@@ -18,6 +18,8 @@ public class CommandLineTests
     [InlineData(new[] { "--ad-fill", "half" }, "whole number")]
     [InlineData(new[] { "--gallery", "--demo" }, "--gallery can't be used with")]
     [InlineData(new[] { "--bench", "fast" }, "render or run, not \"fast\"")]
+    [InlineData(new[] { "--bench", "--map", "2" }, "belong to --bench run")]
+    [InlineData(new[] { "--bench", "run", "--quality", "0" }, "can't be used with --quality")]
     [InlineData(new[] { "--map", "4" }, "map number from 0 to 3")]
     [InlineData(new[] { "--map", "-1" }, "map number from 0 to 3")]
     [InlineData(new[] { "--map", "snow" }, "whole number")]
@@ -42,12 +44,13 @@ public class CommandLineTests
         Assert.True(services.NoAds && services.Offline);
         Assert.True(CommandLine.TryParse(new[] { "--ad-fill", "0" }, out var fill, out _));
         Assert.Equal(0, fill.AdFillPercent);
-        Assert.True(CommandLine.TryParse(new[] { "--bench", "--quality", "0" }, out var render, out _));
+        Assert.True(CommandLine.TryParse(new[] { "--bench", "--windowed", "1920x1080" }, out var render, out _));
         Assert.True(render.Bench);
         Assert.Equal(BenchKind.Render, render.BenchKind);
-        Assert.True(CommandLine.TryParse(new[] { "--bench", "run", "--frames", "60" }, out var run, out _));
+        Assert.True(CommandLine.TryParse(new[] { "--bench", "run", "--frames", "60", "--map", "3" }, out var run, out _));
         Assert.Equal(BenchKind.Run, run.BenchKind);
         Assert.Equal(60, run.Frames);
+        Assert.Equal(3, run.Map);
         Assert.True(CommandLine.TryParse(new[] { "--map", "3", "--autopilot" }, out var direct, out _));
         Assert.Equal(3, direct.Map);
         Assert.True(direct.Autopilot);
