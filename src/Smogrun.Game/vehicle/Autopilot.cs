@@ -35,7 +35,7 @@ public sealed class Autopilot : Component
     private const float ReverseTime = 0.7f;
 
     // Half the width the driver keeps clear round the line it drives, and the fan of directions it tries.
-    private const float ClearHalfWidth = 1.15f;
+    private const float ClearHalfWidth = 1.0f;
     private const float EyeHeight = 0.45f;
     private const int FanSteps = 6;
     private const float FanDegrees = 9f;
@@ -136,7 +136,7 @@ public sealed class Autopilot : Component
             var clear = ClearDistance(from, direction, body, reach);
             if (clear >= reach)
             {
-                if (step != 0) fanSide = step > 0 ? fanSide : -fanSide;
+                if (step != 0) fanSide = step > 0 ? 1 : -1;
                 aim = from + direction * length;
                 return false;
             }
