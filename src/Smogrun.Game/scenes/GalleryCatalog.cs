@@ -53,7 +53,10 @@ public static class GalleryCatalog
         for (var i = 0; i < cars.Length; i++) items.Add(new GalleryItem($"Car {i}", CommonMap, cars[i]));
         items.Add(new GalleryItem("Person", CommonMap, person));
         items.Add(new GalleryItem("Speed pickup", CommonMap, PickupTemplate.Build()));
-        items.Add(new GalleryItem("Smog", CommonMap, SmogTemplate.Build()));
+        // Squashed as the run squashes it, so the picture shows the wall the player sees.
+        var smog = SmogTemplate.Build();
+        smog.transform.localScale = new Vector3(1f, RunScene.SmogHeightScale, 1f);
+        items.Add(new GalleryItem("Smog", CommonMap, smog));
         Add(items, CommonMap, "Start decoration", world.startMeshes);
         items.Add(new GalleryItem("Hydrant spray", 3, EffectTemplates.HydrantSpray()));
         if (world.windTrail is { } trail) items.Add(new GalleryItem("Wind trail", CommonMap, trail));

@@ -103,7 +103,10 @@ public sealed class TemplateContractTests
         Assert.True(sprites.Length >= 8);
         foreach (var sprite in sprites)
         {
-            Assert.Same(follow.limit, sprite.zPos);
+            // A sprite lands from 8 behind to 2 ahead of its marker; ahead of the wall's front it would hang
+            // over the open road like a stain. The marker moves with the smog, whatever the front marker does.
+            Assert.True(sprite.zPos!.parent == smog.transform, $"{sprite.entity.name} is placed around a marker that does not move with the smog");
+            Assert.True(sprite.zPos.localPosition.z + 2f <= 0.01f, $"{sprite.entity.name} can land ahead of the wall's front");
             var controller = sprite.GetComponent<Animator>()!.controller!;
             Assert.NotNull(controller.FindState("Smoke"));
         }

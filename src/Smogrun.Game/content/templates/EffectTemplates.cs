@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Content.Models;
 
 namespace Smogrun.Game.Content.Templates;
 
@@ -13,7 +14,7 @@ public static class EffectTemplates
 
     private static readonly Material glow = new(Color.white, "EffectGlow") { lit = false };
     private static readonly Material spray = new(new Color(0.75f, 0.9f, 1f, 0.85f), "Spray") { lit = false };
-    private static readonly Material smoke = new(new Color(0.2f, 0.17f, 0.24f, 0.8f), "SmogParticles") { lit = false };
+    private static readonly Material smoke = new(Color.white, "SmogParticles") { lit = false, mainTexture = SmogModels.PuffTexture() };
 
     /// <summary>
     /// Streaks of air rushing past the camera on a boost. Meant as a child of the camera: it sits ahead of the
@@ -100,8 +101,9 @@ public static class EffectTemplates
     }
 
     /// <summary>
-    /// The smog's own smoke: dark puffs rolling up off the top of the wall, from a row of emitters across its
-    /// width just behind the front, so no puff drifts out ahead of the wall and blurs where the danger starts.
+    /// The smog's own smoke: broad, soft, pale grey-green puffs rolling up off its crown and thinning out as
+    /// they rise, from a row of emitters across its width just behind the front, so no puff drifts out ahead
+    /// of the wall and blurs where the danger starts. Faint enough that the car shows through them.
     /// </summary>
     public static void SmogSmoke(Entity at, float width, float behindFront)
     {
@@ -114,18 +116,18 @@ public static class EffectTemplates
             row.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
             var ps = row.AddComponent<ParticleSystem>();
             ps.shape = ParticleShape.Cone;
-            ps.shapeAngle = 20f;
+            ps.shapeAngle = 25f;
             ps.shapeRadius = reach;
-            ps.emissionRate = 10f;
-            ps.maxParticles = 60;
-            ps.startSpeed = new FloatRange(0.6f, 1.6f);
-            ps.startLifetime = new FloatRange(2f, 3.2f);
-            ps.startSize = new FloatRange(1.2f, 2.4f);
-            ps.startColor = new ColorRange(new Color(0.18f, 0.15f, 0.2f, 0.8f), new Color(0.33f, 0.28f, 0.34f, 0.65f));
-            ps.gravityModifier = -0.05f;
+            ps.emissionRate = 18f;
+            ps.maxParticles = 80;
+            ps.startSpeed = new FloatRange(0.5f, 1.4f);
+            ps.startLifetime = new FloatRange(2.4f, 3.6f);
+            ps.startSize = new FloatRange(2.6f, 4.6f);
+            ps.startColor = new ColorRange(new Color(0.5f, 0.55f, 0.44f, 0.6f), new Color(0.72f, 0.77f, 0.64f, 0.5f));
+            ps.gravityModifier = -0.04f;
             ps.simulationSpace = ParticleSimulationSpace.World;
-            ps.sizeOverLifetime = LifetimeCurve.Linear(0.6f, 1.5f);
-            ps.colorOverLifetime = LifetimeGradient.FadeOut(Color.white);
+            ps.sizeOverLifetime = LifetimeCurve.Linear(0.7f, 1.7f);
+            ps.colorOverLifetime = new LifetimeGradient(new GradientKey(0f, Color.white.WithAlpha(0f)), new GradientKey(0.25f, Color.white), new GradientKey(1f, Color.white.WithAlpha(0f)));
             ps.material = smoke;
         }
     }
