@@ -51,8 +51,9 @@ public sealed class RunPictureTests
             // The map's asphalt, in sun or shade, in the view ahead of the car.
             var asphalt = Palettes.ForMap(map).road;
             var road = Share(shot, 300, 980, 110, 420, p => LikeRoad(p, asphalt));
-            // The smog: dark purple across the bottom, between the steering and the pedals.
-            var smog = Share(shot, 430, 850, 600, 720, p => Luma(p) < 90);
+            // The smog across the bottom, between the steering and the pedals: a murky grey leaning to green,
+            // from its sooty foot to its pale crown; no sand, grass, snow or asphalt is that colour.
+            var smog = Share(shot, 430, 850, 600, 720, LikeSmog);
             var label = Share(shot, 540, 740, 30, 66, p => Math.Min(p.r, Math.Min(p.g, p.b)) > 215);
             var backing = Share(shot, 390, 880, 16, 26, p => Luma(p) < 90);
             var gas = shot[1159, 640];
@@ -82,6 +83,9 @@ public sealed class RunPictureTests
             && Math.Abs(p.r / sum - road.r / roadSum) < 0.06f
             && Math.Abs(p.g / sum - road.g / roadSum) < 0.06f;
     }
+
+    private static bool LikeSmog((byte r, byte g, byte b) p) =>
+        Spread(p) < 70 && p.g >= p.r - 4 && p.g >= p.b + 12 && Luma(p) is > 50f and < 235f;
 
     private static int Spread((byte r, byte g, byte b) p) => Math.Max(p.r, Math.Max(p.g, p.b)) - Math.Min(p.r, Math.Min(p.g, p.b));
 

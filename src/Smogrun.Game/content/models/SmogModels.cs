@@ -17,13 +17,13 @@ public static class SmogModels
     /// <summary>How far back the body reaches behind the front, so the road under the camera is smog too.</summary>
     public const float bodyDepth = 14f;
 
-    /// <summary>From the foot to the crown: sooty olive, toxic grey-green, pale haze.</summary>
-    private static readonly Color foot = Color.FromHex(0x2B2E2A);
-    private static readonly Color middle = Color.FromHex(0x5A5F56);
-    private static readonly Color crown = Color.FromHex(0xCDD3C0);
+    /// <summary>From the foot to the crown: soot, a sulphurous grey-green, pale yellowish haze; greener and softer than any rock.</summary>
+    private static readonly Color foot = Color.FromHex(0x302F29);
+    private static readonly Color middle = Color.FromHex(0x65684C);
+    private static readonly Color crown = Color.FromHex(0xD6D9B6);
 
     /// <summary>A hint of poison in some billows, so on snow and asphalt the smog still reads as foul, not as cloud.</summary>
-    private static readonly Color sickly = Color.FromHex(0xA9B86E);
+    private static readonly Color sickly = Color.FromHex(0xB8C25E);
 
     /// <summary>The colour at a height in the wall, 0 at the ground and 1 at the top.</summary>
     public static Color ToneAt(float height01)
@@ -76,15 +76,16 @@ public static class SmogModels
     }
 
     /// <summary>
-    /// The solid body: rows of overlapping smooth billows across the whole width, lowest at the front where
-    /// the see-through billows curl over it and highest a little way back, filled down to the ground.
+    /// The solid body: rows of overlapping smooth billows across the whole width, lowest at the front and
+    /// highest a little way back, filled down to the ground. The see-through billows ride over it and make
+    /// its outline, so seen from above the wall has no hard edge.
     /// </summary>
     public static Mesh Wall()
     {
         var b = new MeshBuilder();
         var n = 0;
-        ReadOnlySpan<float> rowZ = stackalloc[] { -2.2f, -5f, -8.5f, -11.5f };
-        ReadOnlySpan<float> rowTop = stackalloc[] { 4.6f, 6.6f, 7.2f, 6.2f };
+        ReadOnlySpan<float> rowZ = stackalloc[] { -2.8f, -5.5f, -8.5f, -11.5f };
+        ReadOnlySpan<float> rowTop = stackalloc[] { 3.4f, 5.6f, 6.4f, 5.8f };
         for (var row = 0; row < rowZ.Length; row++)
         {
             const int columns = 11;

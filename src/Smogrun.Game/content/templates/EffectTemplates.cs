@@ -107,7 +107,7 @@ public static class EffectTemplates
     /// </summary>
     public static void SmogSmoke(Entity at, float width, float behindFront)
     {
-        const int emitters = 5;
+        const int emitters = 11;
         var reach = width / emitters * 0.5f;
         for (var i = 0; i < emitters; i++)
         {
@@ -118,12 +118,12 @@ public static class EffectTemplates
             ps.shape = ParticleShape.Cone;
             ps.shapeAngle = 25f;
             ps.shapeRadius = reach;
-            ps.emissionRate = 18f;
-            ps.maxParticles = 80;
+            ps.emissionRate = 9f;
+            ps.maxParticles = 40;
             ps.startSpeed = new FloatRange(0.5f, 1.4f);
             ps.startLifetime = new FloatRange(2.4f, 3.6f);
-            ps.startSize = new FloatRange(2.6f, 4.6f);
-            ps.startColor = new ColorRange(new Color(0.5f, 0.55f, 0.44f, 0.6f), new Color(0.72f, 0.77f, 0.64f, 0.5f));
+            ps.startSize = new FloatRange(2.2f, 4f);
+            ps.startColor = new ColorRange(new Color(0.48f, 0.5f, 0.38f, 0.55f), new Color(0.7f, 0.72f, 0.56f, 0.45f));
             ps.gravityModifier = -0.04f;
             ps.simulationSpace = ParticleSimulationSpace.World;
             ps.sizeOverLifetime = LifetimeCurve.Linear(0.7f, 1.7f);

@@ -33,7 +33,7 @@ public static class SmogTemplate
     public const float DeathDepth = 30f;
 
     /// <summary>Billows over the crown and front: rows of (z, height, count), pale and see-through.</summary>
-    private static readonly (float z, float y, int count)[] billowRows = { (-1.1f, 2.6f, 9), (-3.8f, 6.4f, 8), (-7.6f, 7.4f, 7) };
+    private static readonly (float z, float y, int count)[] billowRows = { (-1.4f, 3f, 11), (-4.2f, 6.2f, 8), (-7.8f, 7.2f, 7) };
 
     /// <summary>Seconds of one churn cycle; every billow turns round once per cycle.</summary>
     public const float ChurnPeriod = 6f;
@@ -91,7 +91,7 @@ public static class SmogTemplate
         }
 
         var particles = root.CreateChild(ParticlesName);
-        particles.transform.localPosition = new Vector3(0f, SmogModels.wallHeight * 0.6f, 0f);
+        particles.transform.localPosition = new Vector3(0f, SmogModels.wallHeight * 0.4f, 0f);
         EffectTemplates.SmogSmoke(particles, SmogModels.wallWidth, behindFront: 0.5f);
         follow.smokeParticles = particles;
         return root;
@@ -104,7 +104,7 @@ public static class SmogTemplate
     {
         var span = SmogModels.wallWidth - 6f;
         var x = -span * 0.5f + (i + 0.5f) * span / count + (MeshBuilder.Hash01(1300, n) - 0.5f) * 2f;
-        var size = 2.1f + 0.5f * MeshBuilder.Hash01(1310, n);
+        var size = (n < billowRows[0].count ? 2.4f : 2.1f) + 0.5f * MeshBuilder.Hash01(1310, n);
         return (new Vector3(x, y + (MeshBuilder.Hash01(1320, n) - 0.5f) * 1.2f, z), new Vector3(size, size * 0.85f, size * 0.8f));
     }
 
