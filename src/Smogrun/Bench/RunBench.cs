@@ -137,6 +137,8 @@ public static class RunBench
             if (!scene.running) break;
             run.times.Add(ms);
             run.update.Add(host.lastUpdateMs);
+            run.draw.Add(host.lastDrawMs);
+            run.present.Add(host.lastPresentMs);
             run.bytes += bytes;
             if (bytes > 0) run.allocatingFrames++;
             measured++;
@@ -151,8 +153,10 @@ public static class RunBench
     {
         var s = run.stats;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "map {0} quality {1}: median {2,6:F2} ms  p99 {3,6:F2} ms  ({4:F0} fps) over {5} frames; engine update {6:F2} ms median; {7:F1} bytes allocated per frame (in {8} of the frames), {9} collections; {10} renderers, {11} drawn in {12} calls{13}",
-            map, quality, run.times.Median, run.times.P99, 1000.0 / run.times.Median, run.frames, run.update.Median, run.BytesPerFrame, run.allocatingFrames, run.collections,
+            "map {0} quality {1}: median {2,6:F2} ms  p99 {3,6:F2} ms  ({4:F0} fps) over {5} frames; {6:F1} bytes allocated per frame (in {7} of the frames), {8} collections" +
+            "\n             of which engine update {9:F2} ms, issuing draws {10:F2} ms, finishing and showing {11:F2} ms (medians); {12} renderers, {13} drawn in {14} calls{15}",
+            map, quality, run.times.Median, run.times.P99, 1000.0 / run.times.Median, run.frames, run.BytesPerFrame, run.allocatingFrames, run.collections,
+            run.update.Median, run.draw.Median, run.present.Median,
             s.renderers, s.instances, s.drawCalls, s.shadows ? $", shadow map {s.shadowInstances} in {s.shadowDrawCalls} calls" : ""));
     }
 
@@ -163,10 +167,14 @@ public static class RunBench
         {
             times = new FrameTimes(frames);
             update = new FrameTimes(frames);
+            draw = new FrameTimes(frames);
+            present = new FrameTimes(frames);
         }
 
         public readonly FrameTimes times;
         public readonly FrameTimes update;
+        public readonly FrameTimes draw;
+        public readonly FrameTimes present;
         public long bytes;
         public int collections;
         public int frames;
