@@ -156,9 +156,9 @@ public sealed class Entity : EngineObject
         if (!includeInactive && !activeInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in transform.children)
+        for (var i = 0; i < transform.childCount; i++)
         {
-            var found = child.entity.GetComponentInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).entity.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -186,7 +186,7 @@ public sealed class Entity : EngineObject
         if (!includeInactive && !e.IsTemplate && !e.activeInHierarchy) return;
         if (!includeInactive && e.IsTemplate && !e.activeSelf) return;
         e.GetComponents(results, append: true);
-        foreach (var child in e.transform.children) Collect(child.entity, results, includeInactive);
+        for (var i = 0; i < e.transform.childCount; i++) Collect(e.transform.GetChild(i).entity, results, includeInactive);
     }
 
     /// <summary>Makes a child entity at the parent's origin; a child of a template is part of the template.</summary>

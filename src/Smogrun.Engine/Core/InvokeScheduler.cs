@@ -32,7 +32,15 @@ internal sealed class InvokeScheduler
 
     public void Cancel(Component target, string? methodName)
     {
-        pending.RemoveAll(p => p.Target == target && (methodName is null || p.Name == methodName));
+        // A plain loop: this runs for every component torn down, and a capturing predicate would allocate each time.
+        var w = 0;
+        for (var r = 0; r < pending.Count; r++)
+        {
+            var p = pending[r];
+            if (p.Target == target && (methodName is null || p.Name == methodName)) continue;
+            pending[w++] = p;
+        }
+        if (w < pending.Count) pending.RemoveRange(w, pending.Count - w);
     }
 
     public bool IsPending(Component target, string methodName)

@@ -17,7 +17,14 @@ internal sealed class Lifecycle
     private readonly HookList lateUpdates = new(HookList.Kind.LateUpdate);
     private readonly List<Component> startQueue = new(256);
     private readonly List<Component> startBatch = new(256);
-    private readonly List<EngineObject> destroyQueue = new(64);
+    private List<EngineObject> destroyQueue = new(64);
+
+    // The batch being torn down while new destructions queue up; swapped with the queue, never reallocated.
+    private List<EngineObject> destroyBatch = new(64);
+
+    // Child lists copied before tearing down, one per depth of the tree, kept so clearing a chunk allocates nothing.
+    private readonly List<List<Transform>> teardownScratch = new();
+    private int teardownDepth;
     private readonly List<Component> deferredAwake = new(256);
     private readonly GameLoop loop;
     private int suspendDepth;
@@ -213,7 +220,7 @@ internal sealed class Lifecycle
     private static void MarkPending(Entity e)
     {
         e.IsPendingDestroy = true;
-        foreach (var child in e.transform.children) MarkPending(child.entity);
+        for (var i = 0; i < e.transform.childCount; i++) MarkPending(e.transform.GetChild(i).entity);
     }
 
     /// <summary>Tears down everything destroyed during the frame.</summary>
@@ -222,9 +229,8 @@ internal sealed class Lifecycle
         var guard = 0;
         while (destroyQueue.Count > 0 && guard++ < 64)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var obj in batch)
+            (destroyBatch, destroyQueue) = (destroyQueue, destroyBatch);
+            foreach (var obj in destroyBatch)
             {
                 if (obj.IsDestroyed) continue;
                 switch (obj)
@@ -237,6 +243,7 @@ internal sealed class Lifecycle
                         break;
                 }
             }
+            destroyBatch.Clear();
         }
         if (destroyQueue.Count > 0) destroyQueue.Clear();
         CompactEntities();
@@ -274,7 +281,19 @@ internal sealed class Lifecycle
     private void TearDown(Entity e)
     {
         var wasActive = e.activeInHierarchy;
-        foreach (var child in new List<Transform>(e.transform.children)) TearDown(child.entity);
+        // A child's OnDestroy may move entities about, so work through a copy of the children.
+        if (teardownDepth == teardownScratch.Count) teardownScratch.Add(new List<Transform>());
+        var children = teardownScratch[teardownDepth++];
+        children.AddRange(e.transform.children);
+        try
+        {
+            foreach (var child in children) TearDown(child.entity);
+        }
+        finally
+        {
+            children.Clear();
+            teardownDepth--;
+        }
         if (wasActive) OnEntityDeactivated(e);
         foreach (var c in e.components)
         {

@@ -195,6 +195,34 @@ public class LifecycleTests
         Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void ClearingABuiltTreeAllocatesNothingInTheFlush()
+    {
+        // Chunks of road are destroyed all through a run; the end-of-frame flush itself must not feed the collector.
+        using var loop = TestLoop.With(() => { });
+        Entity Tree()
+        {
+            var root = new Entity("chunk");
+            for (var i = 0; i < 5; i++)
+            {
+                var piece = root.CreateChild("piece");
+                piece.AddComponent<Counter>();
+                for (var j = 0; j < 3; j++) piece.CreateChild("prop").AddComponent<Counter>();
+            }
+            return root;
+        }
+        EngineObject.Destroy(Tree());
+        loop.RunFrames(2);
+        var trees = new Entity[4];
+        for (var i = 0; i < trees.Length; i++) trees[i] = Tree();
+        loop.RunFrames(2);
+        foreach (var t in trees) EngineObject.Destroy(t);
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        loop.RunFrames(1);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        foreach (var t in trees) Assert.False(t.Exists());
+    }
+
     private sealed class Thrower : Component
     {
         public override void Update() => throw new System.InvalidOperationException("boom");
