@@ -45,6 +45,27 @@ public sealed class WorldContentTests
         Assert.Equal("cactus", t.props[0]["Cactus"].tag);
     }
 
+    [Fact]
+    public void Props_stand_on_the_drawn_ground_of_every_map_on_mounds_hollows_and_pavement()
+    {
+        var t = WorldContent.Build(person: Entity.CreateTemplate("Person"));
+        foreach (var piece in t.nonRoad.Concat(t.cityNonRoad))
+        {
+            var meshes = piece.GetComponent<MapSkin>()!.meshes;
+            var spots = piece.GetComponent<SpawnAssets>()!.assetSpawnPoint;
+            Assert.NotEmpty(spots);
+            foreach (var spot in spots)
+            {
+                var at = spot!.localPosition;
+                foreach (var mesh in meshes)
+                {
+                    Assert.NotNull(MeshAssert.SurfaceAt(mesh!, at.x, at.z, out var ground));
+                    Assert.True(System.MathF.Abs(ground - at.y) < 0.01f, $"{piece.name} on {mesh!.name}: a prop at ({at.x}, {at.z}) stands at {at.y}, the ground there is at {ground}");
+                }
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

@@ -43,7 +43,7 @@ public static class GroundModels
         var b = new MeshBuilder();
         var solids = new List<SolidBox>();
         RoadKit.Base(b, p.groundAlt * 0.85f, -0.6f);
-        b.HeightGrid(Vector3.zero, new Vector2(6f, 6f), 6, 6, (x, z) => Height(variant, x, z), (c, n) => GroundColor(p, map, c, n));
+        b.HeightGrid(Vector3.zero, new Vector2(6f, 6f), GridCells, GridCells, (x, z) => Height(variant, x, z), (c, n) => GroundColor(p, map, c, n));
         var snow = map == 2;
         if (variant == 2)
         {
@@ -71,8 +71,39 @@ public static class GroundModels
                     break;
             }
         }
-        return new PieceModel($"{RoadModels.Capital(p.name)}Ground{names[variant]}", b.Build($"{p.name}-ground-{variant}"), solids);
+        return new PieceModel($"{RoadModels.Capital(p.name)}Ground{names[variant]}", b.Build($"{p.name}-ground-{variant}"), solids,
+            ground: (x, z) => DrawnHeight(variant, x, z));
     }
+
+    /// <summary>
+    /// The height of the drawn ground at (x, z): the grid's corners carry <see cref="Height"/>, and each cell
+    /// is split into its two flat triangles along the same checkerboard diagonal as the mesh, so a prop put
+    /// at this height stands exactly on the facet under it rather than on the smooth curve between corners.
+    /// </summary>
+    public static float DrawnHeight(int variant, float x, float z)
+    {
+        var u = Math.Clamp(x + 3f, 0f, 6f);
+        var v = Math.Clamp(z + 3f, 0f, 6f);
+        var i = Math.Min((int)u, GridCells - 1);
+        var k = Math.Min((int)v, GridCells - 1);
+        var fx = u - i;
+        var fz = v - k;
+        float H(int a, int c) => Height(variant, a - 3f, c - 3f);
+        if (((i + k) & 1) == 0)
+        {
+            // Split from (i, k) to (i + 1, k + 1).
+            return fz >= fx
+                ? H(i, k) + fz * (H(i, k + 1) - H(i, k)) + fx * (H(i + 1, k + 1) - H(i, k + 1))
+                : H(i, k) + fx * (H(i + 1, k) - H(i, k)) + fz * (H(i + 1, k + 1) - H(i + 1, k));
+        }
+        // Split from (i + 1, k) to (i, k + 1).
+        return fx + fz <= 1f
+            ? H(i, k) + fx * (H(i + 1, k) - H(i, k)) + fz * (H(i, k + 1) - H(i, k))
+            : H(i + 1, k + 1) + (1f - fx) * (H(i, k + 1) - H(i + 1, k + 1)) + (1f - fz) * (H(i + 1, k) - H(i + 1, k + 1));
+    }
+
+    /// <summary>Cells of the ground's height grid each way: one per unit.</summary>
+    private const int GridCells = 6;
 
     private static Color GroundColor(Palette p, int map, Vector3 c, Vector3 n)
     {
@@ -99,10 +130,12 @@ public static class GroundModels
             case 1:
                 RoadKit.RaisedStrip(b, -3f, 3f, -3f, 3f, top, p.ground, p.groundAlt);
                 RoadKit.RaisedStrip(b, -2.5f, 2.5f, -2.5f, 2.5f, top + 0.03f, p.foliageAlt, p.foliage);
+                // Shrubs halfway along the sides: the corners are where the block's props stand.
                 for (var i = 0; i < 4; i++)
                 {
-                    var sx = (i & 1) == 0 ? -1.9f : 1.9f;
-                    var sz = (i & 2) == 0 ? -1.9f : 1.9f;
+                    var side = (i & 1) == 0 ? -2f : 2f;
+                    var sx = i < 2 ? side : 0f;
+                    var sz = i < 2 ? 0f : side;
                     b.Sphere(MeshTransform.At(new Vector3(sx, top + 0.3f, sz), new Vector3(0.9f, 0.7f, 0.9f)), p.foliage, 1, 0.15f, 80 + i);
                 }
                 b.Cylinder(new Vector3(0f, top, 0f), 0.15f, 1.4f, 6, p.wood);
@@ -139,6 +172,10 @@ public static class GroundModels
                 }
                 break;
         }
-        return new PieceModel($"CityGround{cityNames[variant]}", b.Build($"city-ground-{variant}"), solids);
+        // All paved at kerb height, but for the park's lawn a little above it.
+        Func<float, float, float> ground = variant == 1
+            ? (x, z) => MathF.Abs(x) <= 2.5f && MathF.Abs(z) <= 2.5f ? top + 0.03f : top
+            : (_, _) => top;
+        return new PieceModel($"CityGround{cityNames[variant]}", b.Build($"city-ground-{variant}"), solids, ground: ground);
     }
 }

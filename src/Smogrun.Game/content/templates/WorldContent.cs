@@ -188,7 +188,9 @@ public static class WorldContent
                 var z = i < 2 ? -1.9f : 1.9f;
                 if (withHouse && x < 0f && z > 0f) continue;
                 var spot = piece.CreateChild("PropSpot" + i);
-                spot.transform.localPosition = new Vector3(x, 0f, z);
+                // On the drawn ground, so a prop on a mound stands on it rather than sunk into it. The three
+                // natural maps share their heights, so the first skin speaks for all.
+                spot.transform.localPosition = new Vector3(x, skins[0].GroundAt(x, z), z);
                 spots.Add(spot.transform);
             }
             var assets = piece.AddComponent<SpawnAssets>();
