@@ -66,6 +66,34 @@ public sealed class WorldContentTests
         }
     }
 
+    [Fact]
+    public void A_house_collider_covers_its_walls_for_two_and_three_segments_a_side()
+    {
+        var template = WorldContent.Build(person: Entity.CreateTemplate("Person")).pools.Single(p => p.template!.name == PoolKeys.House).template!;
+        var sides = new HashSet<int>();
+        for (var seed = 1; seed <= 12; seed++)
+        {
+            using var loop = new GameLoop(new GameLoopOptions { Seed = seed, LogToConsole = false });
+            var house = EngineObject.Instantiate(template, new Vector3(30f, 0.15f, 60f), Quaternion.identity);
+            loop.Frame(0f);
+            loop.Frame(0f);
+            var g = house.GetComponent<HouseGenerator>()!;
+            sides.Add(g.wallnr);
+            var box = house.GetComponentsInChildren<BoxCollider>().Single(b => !b.isTrigger);
+            var min = box.transform.position + box.center - box.size * 0.5f;
+            var max = box.transform.position + box.center + box.size * 0.5f;
+            var parts = g.buildingParts.Where(p => p is not null).Select(p => p!.transform.position).ToList();
+            var wallMin = new Vector3(parts.Min(p => p.x), 0f, parts.Min(p => p.z));
+            var wallMax = new Vector3(parts.Max(p => p.x), 0f, parts.Max(p => p.z));
+            var what = $"seed {seed}, {g.wallnr} segments a side: walls {wallMin.x:F2}..{wallMax.x:F2} × {wallMin.z:F2}..{wallMax.z:F2}, collider {min.x:F2}..{max.x:F2} × {min.z:F2}..{max.z:F2}";
+            // The car meets the wall where it sees one: no wall outside the box, and no invisible wall far beyond it.
+            Assert.True(min.x <= wallMin.x && min.z <= wallMin.z && max.x >= wallMax.x && max.z >= wallMax.z, what);
+            Assert.True(wallMin.x - min.x < 0.3f && wallMin.z - min.z < 0.3f && max.x - wallMax.x < 0.3f && max.z - wallMax.z < 0.3f, what);
+            Assert.InRange(min.y, 0.1f, 0.2f);
+        }
+        Assert.Equal(new[] { 2, 3 }, sides.OrderBy(n => n));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

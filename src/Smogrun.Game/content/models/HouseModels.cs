@@ -9,7 +9,8 @@ public static class HouseModels
     public const float groundHeight = 1.0f;
     public const float upperHeight = 0.75f;
     public const float roofSpan = spacing / 0.62f;
-    private const float thickness = 0.08f;
+    public const float wallThickness = 0.08f;
+    private const float thickness = wallThickness;
 
     private static readonly Color[] wallColors = { Color.FromHex(0xF1E4C6), Color.FromHex(0xA8C8E4), Color.FromHex(0xEBA58E), Color.FromHex(0xB6D9AE) };
     private static readonly Color[] roofColors = { Color.FromHex(0xC4553A), Color.FromHex(0x4B5866), Color.FromHex(0x6B4331), Color.FromHex(0xB23A3A) };

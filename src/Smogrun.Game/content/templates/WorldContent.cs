@@ -413,7 +413,7 @@ public static class WorldContent
         return result;
     }
 
-    /// <summary>The pooled house: two or three segments a side, one or two upper storeys, a box for the Destroyer.</summary>
+    /// <summary>The pooled house: two or three segments a side, one or two upper storeys, a collider that fits its walls, a box for the Destroyer.</summary>
     private static Entity House(ModelLibrary models)
     {
         var root = Entity.CreateTemplate(PoolKeys.House);
@@ -435,7 +435,7 @@ public static class WorldContent
         g.minFloorNr = 1;
         g.maxFloorNr = 3;
         // One box per number of upper storeys, made at the generator once it has risen to the roof: it reaches down to the
-        // ground and over the two-segment footprint, scaled by 1.5 like the building.
+        // ground, scaled by 1.5 like the building, and fits itself to the two or three segments a side the house was given.
         g.colliders = new Entity?[4];
         for (var k = 0; k < g.colliders.Length; k++)
         {
@@ -443,7 +443,8 @@ public static class WorldContent
             var collider = Entity.CreateTemplate("HouseCollider" + k);
             var box = collider.AddComponent<BoxCollider>();
             box.center = new Vector3(HouseModels.spacing, rise * 0.75f - rise, -HouseModels.spacing);
-            box.size = new Vector3(1.5f * 2f * HouseModels.spacing, 1.5f * rise, 1.5f * 2f * HouseModels.spacing);
+            box.size = new Vector3(HouseFootprint.BuildingScale * 2f * HouseModels.spacing, HouseFootprint.BuildingScale * rise, HouseFootprint.BuildingScale * 2f * HouseModels.spacing);
+            collider.AddComponent<HouseFootprint>();
             g.colliders[k] = collider;
         }
         return root;
