@@ -66,6 +66,30 @@ public sealed class WorldContentTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void People_stand_on_the_verge_of_the_map_they_are_on(int map)
+    {
+        ScoringFixture.ResetProcessState();
+        using var loop = new GameLoop(new GameLoopOptions { Seed = 4, LogToConsole = false });
+        loop.Settings.SetInt(SettingsKeys.MapSelect, map);
+        var t = WorldContent.Build(person: Entity.CreateTemplate("Person"));
+        var pieces = map == 3 ? t.cityStraightRoad.Concat(t.cityCurvedRoad) : t.straightRoad.Concat(t.curvedRoad);
+        foreach (var template in pieces.Where(p => p.GetComponent<SpawnPerson>() is not null))
+        {
+            var mesh = template.GetComponent<MapSkin>()!.meshes[map]!;
+            var piece = EngineObject.Instantiate(template, new Vector3(12f, 0f, 30f), Quaternion.identity);
+            foreach (var spot in piece.GetComponent<SpawnPerson>()!.assetSpawnPoint)
+            {
+                var at = spot!.localPosition;
+                Assert.NotNull(MeshAssert.SurfaceAt(mesh, at.x, at.z, out var verge));
+                Assert.True(System.MathF.Abs(verge - at.y) < 0.01f, $"{template.name} on {mesh.name}: a person at ({at.x}, {at.z}) stands at {at.y}, the verge there is at {verge}");
+            }
+        }
+    }
+
     [Fact]
     public void A_house_collider_covers_its_walls_for_two_and_three_segments_a_side()
     {

@@ -160,7 +160,12 @@ public static class WorldContent
             for (var i = 0; i < spots.Length; i++)
             {
                 var spot = root.CreateChild("PersonSpot" + i);
-                spot.transform.localPosition = new Vector3(i == 0 ? -2.7f : 2.7f, 0f, 0f);
+                var x = i == 0 ? -2.7f : 2.7f;
+                spot.transform.localPosition = new Vector3(x, 0f, 0f);
+                // People stand on the verge, which is a snow bank or a kerb on some maps.
+                var heights = new float[skins.Length];
+                for (var m = 0; m < skins.Length; m++) heights[m] = skins[m].VergeAt(x, 0f);
+                spot.AddComponent<MapHeight>().heights = heights;
                 spots[i] = spot.transform;
             }
             root.AddComponent<SpawnPerson>().assetSpawnPoint = spots;
