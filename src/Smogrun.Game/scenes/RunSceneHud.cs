@@ -153,6 +153,9 @@ public static class RunSceneHud
             menu.LoadMenu();
         }, UiKit.Paper);
         UiKit.First(screen, resume);
+        var back = screen.AddComponent<PauseBack>();
+        back.menu = menu;
+        screen.GetComponent<UiNavigator>()!.onBack.AddListener(back.Back);
         menu.pauseMenu = screen;
         return screen;
     }

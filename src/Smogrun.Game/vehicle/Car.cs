@@ -44,6 +44,7 @@ public sealed class Car : Component
     /// <summary>Steering range in degrees; the front wheels turn by half of it.</summary>
     public float maxSteer = 20f;
 
+    private PauseBack? pauseBack;
     private Rigidbody? rb;
     private WheelFrictionCurve wfcDefault;
     private WheelFrictionCurve wfcHandBreak;
@@ -65,6 +66,7 @@ public sealed class Car : Component
         if (rb is not null && centerOfMass.Exists()) rb.centerOfMass = centerOfMass!.localPosition;
         WheelFrictionCurveSet(0.01f, 1f, 0.5f, 0.75f, 1f, wfcDefault);
         menuScript = Entity.Find("Menus")?.GetComponent<MainMenu>();
+        pauseBack = menuScript?.pauseMenu?.GetComponent<PauseBack>();
         PlayerObject = Entity.Find("PlayerObject");
         cameraShake = Entity.Find("Camera")?.GetComponent<CameraShake>();
         audioManager = FindObjectOfType<AudioManager>();
@@ -111,7 +113,10 @@ public sealed class Car : Component
 
     public override void Update()
     {
-        if (Input.GetKey(Key.Escape) && menuScript.Exists()) menuScript!.PauseGame();
+        // Held, not pressed: the pause is asked again in every frame the key stays down, except while it is
+        // still down from resuming the run on the pause menu. Asked every frame, so the let-go is seen.
+        var escapeSpent = pauseBack is not null && pauseBack.EscapeSpent;
+        if (Input.GetKey(Key.Escape) && !escapeSpent && menuScript.Exists()) menuScript!.PauseGame();
 
         PlaceWheel(frontLeftCollider, frontLeft, LeftWheelCorrection);
         PlaceWheel(frontRightCollider, frontRight, RightWheelCorrection);

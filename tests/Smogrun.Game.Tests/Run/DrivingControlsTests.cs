@@ -101,6 +101,36 @@ public sealed class DrivingControlsTests
         Input.SetKey(Key.W, false);
     }
 
+    [Fact]
+    public void Escape_held_pauses_and_a_fresh_press_on_the_pause_menu_resumes_without_pausing_again_while_held()
+    {
+        using var run = new RunFixture();
+        run.Frames(1);
+        Input.SetKey(Key.Escape, true);
+        run.Frames(6);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.NotNull(Entity.Find("PauseMenu"));
+        Input.SetKey(Key.Escape, false);
+        run.Frames(2);
+        Assert.NotNull(Entity.Find("PauseMenu"));
+
+        // A new press resumes, and holding it on does not pause the car again.
+        Input.SetKey(Key.Escape, true);
+        run.Frames(6);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(Entity.Find("PauseMenu"));
+        Assert.NotNull(Entity.Find("UI_GamePlay"));
+
+        // Once let go, holding Escape pauses as before.
+        Input.SetKey(Key.Escape, false);
+        run.Frames(2);
+        Input.SetKey(Key.Escape, true);
+        run.Frames(3);
+        Input.SetKey(Key.Escape, false);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.NotNull(Entity.Find("PauseMenu"));
+    }
+
     private static Button Button(string screen, string name) => RunSceneTests.ButtonOf(Entity.Find(screen) ?? throw new InvalidOperationException(screen + " is hidden"), name);
 
     private static Vector2 Centre(string button)
