@@ -132,6 +132,15 @@ public static class RunSceneHud
         return screen;
     }
 
+    private static Image Backdrop(Entity screen)
+    {
+        foreach (var image in screen.GetComponentsInChildren<Image>(true))
+        {
+            if (image.entity.name == "Backdrop") return image;
+        }
+        throw new System.InvalidOperationException(screen.name + " has no backdrop");
+    }
+
     private static Button MenuButton(Entity screen, string name, string label, float y, Action onClick, Color? color = null) =>
         UiKit.Button(screen, name, label, Anchor.Center, new Vector2(0f, y), new Vector2(420f, 68f), onClick, color);
 
@@ -172,6 +181,14 @@ public static class RunSceneHud
             menu.LoadGame();
         }, Color.FromHex(0x7CD36B));
         take.entity.GetComponentInChildren<Text>()!.fontSize = 22f;
+        // The backdrop runs from above the title to a margin below the lowest button shown.
+        var panel = screen.AddComponent<GameOverPanel>();
+        panel.backdrop = Backdrop(screen);
+        panel.offer = offer;
+        panel.withOfferPosition = new Vector2(0f, -10f);
+        panel.withOfferSize = new Vector2(680f, 420f);
+        panel.withoutOfferPosition = new Vector2(0f, -63f);
+        panel.withoutOfferSize = new Vector2(640f, 314f);
         UiKit.First(screen, restart);
         return screen;
     }

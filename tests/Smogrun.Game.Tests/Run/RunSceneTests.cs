@@ -37,8 +37,8 @@ public sealed class RunSceneTests
     }
 
     [Theory]
-    [InlineData(2, SettingsKeys.ModeStory)]
-    [InlineData(5, SettingsKeys.ModeInfinite)]
+    [InlineData(11, SettingsKeys.ModeStory)]
+    [InlineData(1, SettingsKeys.ModeInfinite)]
     public void A_seeded_autopilot_run_ends_in_the_smog_with_the_death_stored(int seed, string mode)
     {
         using var run = new RunFixture(seed: seed, mode: mode, autopilot: true);

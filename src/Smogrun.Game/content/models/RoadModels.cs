@@ -93,17 +93,20 @@ public static class RoadModels
         switch (variant)
         {
             case 1:
-                solids.Add(RoadKit.Boulder(b, new Vector3(-1.15f, 0.3f, 0.5f), new Vector3(1.5f, 1.0f, 1.3f), p, 11, snow));
-                solids.Add(RoadKit.Boulder(b, new Vector3(-0.5f, 0.15f, -1.7f), new Vector3(0.8f, 0.55f, 0.8f), p, 12, snow));
-                solids.Add(RoadKit.Boulder(b, new Vector3(2.55f, 0.15f, -0.8f), new Vector3(0.7f, 0.5f, 0.8f), p, 13, snow));
+                // The rocks keep to the left lane, leaving the right one clear, 3.1 wide, for a car coming out of a
+                // bend on either side; every one stands taller than a bumper, so none hides below a driver's view.
+                solids.Add(RoadKit.Boulder(b, new Vector3(-1.45f, 0.3f, 0.6f), new Vector3(1.5f, 1.0f, 1.3f), p, 11, snow));
+                solids.Add(RoadKit.Boulder(b, new Vector3(-1.55f, 0.25f, -1.7f), new Vector3(0.9f, 0.75f, 0.9f), p, 12, snow));
+                solids.Add(RoadKit.Boulder(b, new Vector3(-1.9f, 0.2f, 2.4f), new Vector3(0.7f, 0.65f, 0.8f), p, 13, snow));
                 break;
             case 2:
-                // A lane three units wide runs straight between the barriers; the cones carry each barrier on past
-                // the middle. Cones standing in the gap, or a narrower lane, left no way through for the wider cars.
-                solids.Add(RoadKit.Barrier(b, -1.8f, -2.7f, -0.7f, p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.Barrier(b, 1.8f, 0.7f, 2.7f, p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.TrafficCone(b, new Vector3(-1.8f, 0f, -0.3f), p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.TrafficCone(b, new Vector3(1.8f, 0f, 0.3f), p.hazard, p.hazardAlt));
+                // A lane 3.5 wide runs straight between the barriers; the cones carry each barrier on past the
+                // middle. Cones standing in the gap, or a narrower lane, left no way through for the wider cars,
+                // or none for a car still straightening out of a bend.
+                solids.Add(RoadKit.Barrier(b, -2.05f, -2.7f, -0.7f, p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.Barrier(b, 2.05f, 0.7f, 2.7f, p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.TrafficCone(b, new Vector3(-2.05f, 0f, -0.3f), p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.TrafficCone(b, new Vector3(2.05f, 0f, 0.3f), p.hazard, p.hazardAlt));
                 break;
             case 3:
                 solids.Add(RoadKit.Ramp(b, 3.0f, -2.4f, 1.2f, 0.75f, snow ? p.kerb : p.wood, p.hazard, p.hazardAlt));
@@ -141,8 +144,10 @@ public static class RoadModels
         switch (variant)
         {
             case 1:
-                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(4.6f, 212f, 0.28f), new Vector3(1.3f, 0.95f, 1.2f), p, 41, snow));
-                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(4.8f, 243f, 0.18f), new Vector3(0.9f, 0.65f, 0.9f), p, 42, snow));
+                // On the outer shoulder, biting a little into the road: a car swinging wide meets them, one
+                // keeping off the outer edge has 4 units clear.
+                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(5.45f, 212f, 0.28f), new Vector3(1.3f, 0.95f, 1.2f), p, 41, snow));
+                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(5.5f, 243f, 0.25f), new Vector3(0.9f, 0.8f, 0.9f), p, 42, snow));
                 break;
             case 2:
                 RoadKit.Patch(b, RoadKit.Arc(1.9f, 225f, 0f), new Vector2(1.0f, 1.2f), p, map, 43, water);
