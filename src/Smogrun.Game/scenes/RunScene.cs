@@ -84,7 +84,7 @@ public static class RunScene
         scoreManager.adMethod = adMethods;
 
         var playerObject = new Entity("PlayerObject");
-        playerObject.transform.position = new Vector3(RunWorld.RoadStartX, 0f, 0f);
+        playerObject.transform.position = new Vector3(RunWorld.SpawnX, 0f, RunWorld.SpawnZ);
         var spawner = playerObject.AddComponent<SpawnPlayer>();
         spawner.vechiles = CarTemplates.BuildAll();
         scoreManager.player = playerObject;

@@ -13,8 +13,21 @@ public static class RunWorld
     /// <summary>The generator's scene x; the road starts one cell to its right, at column 2.</summary>
     public const float GeneratorX = -4f;
 
-    /// <summary>Where the road's first piece lies: the car should start here.</summary>
+    /// <summary>Where the road's first piece lies.</summary>
     public const float RoadStartX = GeneratorX + 6f;
+
+    /// <summary>
+    /// Where the car waits: on the start apron behind the first cell. Every car starts turned 210° about the
+    /// vertical, nose 30° right of the road, so it waits this far back and to the left that its nose points
+    /// at the middle of the first cell: held straight, the gas takes it onto the road and along the whole
+    /// start cell before it needs steering.
+    /// </summary>
+    public const float SpawnZ = -9f;
+    public const float SpawnHeadingDegrees = 30f;
+    public static readonly float SpawnX = RoadStartX + SpawnZ * System.MathF.Tan(SpawnHeadingDegrees * Mathf.Deg2Rad);
+
+    /// <summary>The start apron's ground, from cliff line to cliff line and from the first cell back past the spawn; walled at the back and the sides.</summary>
+    public static readonly Bounds StartApron = Bounds.FromMinMax(new Vector3(SidesX - 18f, 0f, -16f), new Vector3(SidesX + 12f, 0f, -3f));
 
     /// <summary>Edge markers: the road band's bounds (marker x ± 2) are the outer column centres, −10 and 8.</summary>
     public const float LeftEdgeX = -12f;

@@ -1,6 +1,8 @@
 using Smogrun.Engine;
 using Smogrun.Game.Scenes;
+using Smogrun.Game.Content.Models;
 using Smogrun.Game.Scoring;
+using Smogrun.Game.World;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -37,8 +39,8 @@ public sealed class RunSceneTests
     }
 
     [Theory]
-    [InlineData(11, SettingsKeys.ModeStory)]
-    [InlineData(1, SettingsKeys.ModeInfinite)]
+    [InlineData(9, SettingsKeys.ModeStory)]
+    [InlineData(14, SettingsKeys.ModeInfinite)]
     public void A_seeded_autopilot_run_ends_in_the_smog_with_the_death_stored(int seed, string mode)
     {
         using var run = new RunFixture(seed: seed, mode: mode, autopilot: true);
@@ -88,6 +90,68 @@ public sealed class RunSceneTests
         var after = EngineObject.FindObjectOfType<ScoreManager>()!;
         Assert.NotSame(before, after);
         Assert.Equal(RunScene.TotalDistance * 50, after.TotalDistance);
+    }
+
+    [Fact]
+    public void Gas_held_straight_from_the_start_runs_over_open_ground_onto_the_road_and_along_the_start_cell()
+    {
+        using var run = new RunFixture();
+        run.Frames(2);
+        var start = run.car.transform.position;
+        Assert.True(start.z < -3f, $"the car waits at z {start.z}, not behind the first cell");
+        run.spawner.Gas();
+        var lowest = start.y;
+        var onStartCell = 0;
+        for (var i = 0; i < 180 && run.car.transform.position.z < 3f; i++)
+        {
+            run.Frames(1);
+            var p = run.car.transform.position;
+            lowest = System.MathF.Min(lowest, p.y);
+            if (p.z > -3f)
+            {
+                onStartCell++;
+                Assert.InRange(p.x, RunWorld.RoadStartX - RoadModels.roadHalfWidth, RunWorld.RoadStartX + RoadModels.roadHalfWidth);
+            }
+        }
+        Assert.True(run.car.transform.position.z >= 3f, "the car never got along the start cell");
+        Assert.True(onStartCell > 0);
+        Assert.True(lowest > start.y - 0.3f, $"the car dropped to {lowest}");
+    }
+
+    [Theory]
+    [InlineData(12.5f, 15f)]   // between the right-hand cells and the cliff
+    [InlineData(-14.5f, 40f)]  // the same on the left
+    public void A_car_off_the_cells_beside_the_road_stands_on_the_verge(float x, float z)
+    {
+        using var run = new RunFixture();
+        run.spawner.Gas();
+        run.spawner.NotGas();
+        run.Frames(30);
+        Place(run, new Vector3(x, 0.6f, z));
+        run.Frames(90);
+        Assert.True(run.car.activeSelf);
+        Assert.True(run.car.transform.position.y > -0.3f, $"the car fell to {run.car.transform.position.y}");
+    }
+
+    [Fact]
+    public void A_car_fallen_off_the_world_ends_the_run_as_the_smog_would()
+    {
+        using var run = new RunFixture();
+        run.spawner.Gas();
+        run.Frames(10);
+        Place(run, new Vector3(40f, -20f, 10f));
+        for (var i = 0; i < 600 && run.car.activeSelf; i++) run.Frames(1);
+        Assert.False(run.car.activeSelf);
+        Assert.Equal(1, Settings.GetInt(SettingsKeys.NrDeaths, 0));
+        Assert.NotNull(Entity.Find("GameOverMenu"));
+    }
+
+    private static void Place(RunFixture run, Vector3 at)
+    {
+        var body = run.car.GetComponent<Rigidbody>()!;
+        body.position = at;
+        run.car.transform.position = at;
+        body.velocity = Vector3.zero;
     }
 
     internal static Button ButtonOf(Entity screen, string name)

@@ -17,7 +17,7 @@ namespace Smogrun.Game.Tests.Windowed;
 /// </summary>
 public sealed class RunPictureTests
 {
-    private const int Frames = 300;
+    private const int Frames = 420;
 
     private readonly ITestOutputHelper output;
 

@@ -39,10 +39,7 @@ public static class StartEndModels
                     Chequer(b, new Vector3(-h, RoadKit.markY, 1.0f), new Vector3(2f * h, 0f, 0f), new Vector3(0f, 0f, 0.6f), 14, 2, black, white, Vector3.up);
                     if (v == 0)
                     {
-                        // The grid box of the very first run, and arrows that say which way is forward.
-                        RoadKit.Strip(b, -1.3f, 1.3f, -2.6f, -2.48f, RoadKit.markY, p.roadLine);
-                        RoadKit.Strip(b, -1.3f, -1.18f, -2.6f, 0.6f, RoadKit.markY, p.roadLine);
-                        RoadKit.Strip(b, 1.18f, 1.3f, -2.6f, 0.6f, RoadKit.markY, p.roadLine);
+                        // An arrow that says which way is forward; the grid box is on the start apron.
                         Arrow(b, new Vector3(0f, RoadKit.markY, 2.3f), p.roadLineAlt);
                     }
                     else
@@ -60,6 +57,30 @@ public static class StartEndModels
             result[v] = new PieceModel($"{RoadModels.Capital(p.name)}{names[v]}", b.Build($"{p.name}-start-{v}"));
         }
         return result;
+    }
+
+    /// <summary>
+    /// The start apron: open, level ground behind the first road cell, as wide as the grid and the gaps up to
+    /// the cliffs, walled at the back and the sides, with the car's grid box painted where it waits, turned to
+    /// its heading, and a lane of arrows from there onto the road. Drawn in the coordinates of the start arch,
+    /// whose origin is the middle of the first cell's back half (the start cell's centre).
+    /// </summary>
+    public static Mesh StartApron(Palette p, int map, Bounds ground, Vector3 gridBox, float headingDegrees, Bounds[] walls)
+    {
+        var b = new MeshBuilder();
+        var min = ground.min;
+        var max = ground.max;
+        b.Box(new Vector3(ground.center.x, -0.21f, ground.center.z), new Vector3(ground.size.x, 0.4f, ground.size.z), p.roadShoulder * 0.8f);
+        RoadKit.Strip(b, min.x, max.x, min.z, max.z, -0.005f, map == 3 ? p.groundAlt : p.roadShoulder);
+        foreach (var wall in walls) b.Box(wall.center, wall.size, map == 3 ? p.kerb * 0.85f : p.rockAlt, map == 3 ? p.kerb : p.rock);
+        b.PushTransform(MeshTransform.At(gridBox, new Vector3(0f, headingDegrees, 0f), Vector3.one));
+        // The box opens forward; arrows lead from it along the heading to the road.
+        RoadKit.Strip(b, -1.3f, 1.3f, -2.6f, -2.48f, RoadKit.markY, p.roadLine);
+        RoadKit.Strip(b, -1.3f, -1.18f, -2.6f, 2.2f, RoadKit.markY, p.roadLine);
+        RoadKit.Strip(b, 1.18f, 1.3f, -2.6f, 2.2f, RoadKit.markY, p.roadLine);
+        for (var i = 0; i < 3; i++) Arrow(b, new Vector3(0f, RoadKit.markY, 3.4f + 1.9f * i), p.roadLineAlt);
+        b.PopTransform();
+        return b.Build($"{p.name}-start-apron");
     }
 
     /// <summary>The two start arches that the scene switches on: 0 for a fresh start, 1 at a checkpoint restart.</summary>

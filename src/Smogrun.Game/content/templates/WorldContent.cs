@@ -362,9 +362,46 @@ public static class WorldContent
             r.mesh = models.startArches[i];
             r.sharedMaterial = plain;
             arch.transform.localPosition = new Vector3(RunWorld.RoadStartX, 0f, 0f);
+            StartApron(arch, models);
             result[i] = arch;
         }
         return result;
+    }
+
+    // The ground the car waits on, a fresh start or a checkpoint restart alike: level with the road and walled
+    // round, so nothing leaves the world behind the first cell.
+    private static void StartApron(Entity arch, ModelLibrary models)
+    {
+        var origin = new Vector3(RunWorld.RoadStartX, 0f, 0f);
+        var ground = RunWorld.StartApron;
+        var local = new Bounds(ground.center - origin, ground.size);
+        const float wall = 0.5f, height = 1f;
+        var min = local.min;
+        var max = local.max;
+        var walls = new[]
+        {
+            Bounds.FromMinMax(new Vector3(min.x, 0f, min.z), new Vector3(max.x, height, min.z + wall)),
+            Bounds.FromMinMax(new Vector3(min.x, 0f, min.z), new Vector3(min.x + wall, height, max.z)),
+            Bounds.FromMinMax(new Vector3(max.x - wall, 0f, min.z), new Vector3(max.x, height, max.z)),
+        };
+        var gridBox = new Vector3(RunWorld.SpawnX, 0f, RunWorld.SpawnZ) - origin;
+        var apron = arch.CreateChild("StartApron");
+        apron.tag = GroundTag;
+        var meshes = new Mesh?[4];
+        for (var m = 0; m < 4; m++) meshes[m] = StartEndModels.StartApron(models.ForMap(m).palette, m, local, gridBox, RunWorld.SpawnHeadingDegrees, walls);
+        var r = apron.AddComponent<MeshRenderer>();
+        r.mesh = meshes[0];
+        r.sharedMaterial = plain;
+        apron.AddComponent<MapSkin>().meshes = meshes;
+        var slab = apron.AddComponent<BoxCollider>();
+        slab.center = new Vector3(local.center.x, -0.25f, local.center.z);
+        slab.size = new Vector3(local.size.x, 0.5f, local.size.z);
+        foreach (var w in walls)
+        {
+            var box = apron.CreateChild("ApronWall").AddComponent<BoxCollider>();
+            box.center = w.center;
+            box.size = w.size;
+        }
     }
 
     /// <summary>End pieces by map, each with the finish volume tagged "WinTrigger" across the road.</summary>
@@ -403,6 +440,23 @@ public static class WorldContent
         r.sharedMaterial = plain;
         var skin = root.AddComponent<MapSkin>();
         skin.meshes = new Mesh?[] { models.ForMap(0).cliff, models.ForMap(1).cliff, models.ForMap(2).cliff, models.ForMap(3).cliff };
+        // The verge at the foot of the face closes the gap up to the road's outer cells: a car that runs wide
+        // stands on it and drives back instead of dropping through.
+        var verge = root.CreateChild("Verge");
+        verge.tag = GroundTag;
+        var vergeBox = verge.AddComponent<BoxCollider>();
+        vergeBox.center = new Vector3(VergeWidth * 0.5f - 0.2f, -0.25f, 0f);
+        vergeBox.size = new Vector3(VergeWidth + 0.4f, 0.5f, CliffModels.length);
+        var vergeMeshes = new Mesh?[4];
+        for (var m = 0; m < 4; m++)
+        {
+            var p = models.ForMap(m).palette;
+            vergeMeshes[m] = new MeshBuilder().Box(vergeBox.center + new Vector3(0f, 0.03f, 0f), vergeBox.size, m == 3 ? p.groundAlt : p.roadShoulder * 0.8f, m == 3 ? p.ground : p.roadShoulder * 0.9f).Build($"{p.name}-verge");
+        }
+        var vergeRenderer = verge.AddComponent<MeshRenderer>();
+        vergeRenderer.mesh = vergeMeshes[0];
+        vergeRenderer.sharedMaterial = plain;
+        verge.AddComponent<MapSkin>().meshes = vergeMeshes;
         return root;
     }
 
@@ -486,6 +540,12 @@ public static class WorldContent
         return piece;
     }
 
+    /// <summary>How far the cliffs' verges reach toward the road: the gap between the cliff face and the outer cells.</summary>
+    public const float VergeWidth = 3f;
+
+    /// <summary>Height of the volume that ends the run of a car fallen off the world.</summary>
+    public const float AbyssY = -60f;
+
     /// <summary>The far ground sheet and ring of hills, one template showing the selected map's.</summary>
     private static Entity Backdrop(ModelLibrary models)
     {
@@ -494,6 +554,15 @@ public static class WorldContent
         r.mesh = models.ForMap(0).backdrop;
         r.sharedMaterial = plain;
         root.AddComponent<MapSkin>().meshes = new Mesh?[] { models.ForMap(0).backdrop, models.ForMap(1).backdrop, models.ForMap(2).backdrop, models.ForMap(3).backdrop };
+        // A car can't leave the ground the cells, the cliffs' verges, the start apron and the end piece make up;
+        // should anything still fall off, this volume far below ends the run as the smog would. It lies below
+        // the Destroyer's reach, which would clear it otherwise.
+        var abyss = root.CreateChild("Abyss");
+        abyss.tag = Death.DeathTag;
+        var below = abyss.AddComponent<BoxCollider>();
+        below.isTrigger = true;
+        below.center = new Vector3(0f, AbyssY, 0f);
+        below.size = new Vector3(BackdropModels.groundSize, 2f, BackdropModels.groundSize);
         return root;
     }
 
