@@ -15,6 +15,7 @@ namespace Smogrun.Game.Tests.Windowed;
 /// a real window: a full scene of many colours with the road in view, the smog low behind the car, the
 /// score label on its backing and the driving controls.
 /// </summary>
+[Collection(WindowedCollection.Name)]
 public sealed class RunPictureTests
 {
     private const int Frames = 420;

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Smogrun.Game.Tests.Windowed;
 
 /// <summary>Real clicks through the menus and into a run in the game's window, checked on the pictures taken on the way.</summary>
+[Collection(WindowedCollection.Name)]
 public sealed class WalkTests : IClassFixture<Walks>
 {
     private static readonly (int r, int g, int b) Accent = (242, 181, 49);
