@@ -100,13 +100,14 @@ public static class RoadModels
                 solids.Add(RoadKit.Boulder(b, new Vector3(-1.9f, 0.2f, 2.4f), new Vector3(0.7f, 0.65f, 0.8f), p, 13, snow));
                 break;
             case 2:
-                // A lane 3.5 wide runs straight between the barriers; the cones carry each barrier on past the
-                // middle. Cones standing in the gap, or a narrower lane, left no way through for the wider cars,
-                // or none for a car still straightening out of a bend.
-                solids.Add(RoadKit.Barrier(b, -2.05f, -2.7f, -0.7f, p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.Barrier(b, 2.05f, 0.7f, 2.7f, p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.TrafficCone(b, new Vector3(-2.05f, 0f, -0.3f), p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.TrafficCone(b, new Vector3(2.05f, 0f, 0.3f), p.hazard, p.hazardAlt));
+                // The barriers stand on the road's edges, each over one half of the piece, with a lane 3.9 wide
+                // between them; the cones carry each barrier on past the middle. Cones standing in the gap, or a
+                // narrower lane, left no way through for the wider cars, or none for a car still straightening
+                // out of a bend.
+                solids.Add(RoadKit.Barrier(b, -2.25f, -2.7f, -0.7f, p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.Barrier(b, 2.25f, 0.7f, 2.7f, p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.TrafficCone(b, new Vector3(-2.25f, 0f, -0.3f), p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.TrafficCone(b, new Vector3(2.25f, 0f, 0.3f), p.hazard, p.hazardAlt));
                 break;
             case 3:
                 solids.Add(RoadKit.Ramp(b, 3.0f, -2.4f, 1.2f, 0.75f, snow ? p.kerb : p.wood, p.hazard, p.hazardAlt));
