@@ -61,9 +61,17 @@ public sealed class Autopilot : Component
         if (grid is not null) road.Learn(grid);
     }
 
+    /// <summary>True once the player has pressed a driving key: from then on the car is theirs.</summary>
+    public bool handedOver { get; private set; }
+
     public override void Update()
     {
         if (driver is null || !driver.car.Exists()) return;
+        if (!handedOver && Input.anyKeyDown && PlayerKeyHeld())
+        {
+            HandOver();
+            return;
+        }
         var car = driver.car!;
         if (!car.activeInHierarchy || Time.deltaTime <= 0f)
         {
@@ -165,6 +173,25 @@ public sealed class Autopilot : Component
     {
         if (!Physics.Raycast(origin, direction, out var hit, reach, Physics.DefaultRaycastLayers, body, QueryTriggerInteraction.Ignore)) return reach;
         return hit.entity is { } e && e.CompareTag(GroundTag) ? reach : hit.distance;
+    }
+
+    private static bool Held(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b);
+
+    private static bool PlayerKeyHeld() =>
+        Held(Key.W, Key.UpArrow) || Held(Key.S, Key.DownArrow) || Held(Key.A, Key.LeftArrow) || Held(Key.D, Key.RightArrow) || Input.GetKey(Key.Space);
+
+    // Lets go of everything this driver holds, then presses again whatever the player is holding right now, so the
+    // key that took over works at once instead of after a second press.
+    private void HandOver()
+    {
+        handedOver = true;
+        Set(false, false, false, false);
+        if (Held(Key.W, Key.UpArrow)) driver!.Gas();
+        if (Held(Key.S, Key.DownArrow)) driver!.Breaking();
+        if (Held(Key.D, Key.RightArrow)) driver!.TurnRight();
+        if (Held(Key.A, Key.LeftArrow)) driver!.TurnLeft();
+        enabled = false;
+        Log.Info("Autopilot off: the player has taken the wheel");
     }
 
     private void Set(bool wantGas, bool wantBrake, bool wantRight, bool wantLeft)

@@ -138,4 +138,36 @@ public sealed class DrivingControlsTests
         var r = Button("UI_GamePlay", button).screenRect;
         return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
     }
+
+    [Theory]
+    [InlineData(Key.W, "gas")]
+    [InlineData(Key.S, "brake")]
+    [InlineData(Key.LeftArrow, "left")]
+    public void A_driving_key_takes_the_car_from_the_autopilot_and_keeps_working_while_held(Key key, string flag)
+    {
+        using var run = new RunFixture(seed: 3, autopilot: true);
+        var autopilot = FindAutopilot(run);
+        run.Frames(240);
+        Assert.True(run.spawner.isGasing, "the autopilot should be driving");
+        Input.SetKey(key, true);
+        try
+        {
+            run.Frames(30);
+            Assert.True(autopilot.handedOver);
+            Assert.True(Flag(run.spawner, flag), $"{flag} is not held while its key is");
+            foreach (var other in new[] { "gas", "brake", "left", "right" })
+            {
+                if (other != flag) Assert.False(Flag(run.spawner, other), $"the autopilot still holds {other}");
+            }
+        }
+        finally
+        {
+            Input.SetKey(key, false);
+        }
+        run.Frames(60);
+        Assert.False(Flag(run.spawner, flag));
+        Assert.False(run.spawner.isGasing || run.spawner.isBreaking || run.spawner.turnLeft || run.spawner.turnRight);
+    }
+
+    private static Autopilot FindAutopilot(RunFixture run) => EngineObject.FindObjectOfType<Autopilot>() ?? throw new InvalidOperationException("no autopilot in the run");
 }
