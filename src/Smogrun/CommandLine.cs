@@ -30,6 +30,7 @@ public sealed class CommandLine
     public string? RecordAudioFile { get; private set; }
     public bool Autopilot { get; private set; }
     public int? Map { get; private set; }
+    public bool Verbose { get; private set; }
 
     public const string Usage =
         """
@@ -37,6 +38,9 @@ public sealed class CommandLine
 
           --help                 show this help and exit
           --version              show the version and exit
+          --verbose              also print every info line of the log on the console
+                                 (by default it shows warnings and errors; the log file
+                                 smogrun.log in the data folder keeps every line)
           --data-dir DIR         keep settings and the log in DIR
                                  (default: $SMOGRUN_DATA_DIR, else $XDG_DATA_HOME/smogrun,
                                  else ~/.local/share/smogrun)
@@ -87,6 +91,9 @@ public sealed class CommandLine
                     break;
                 case "--version":
                     result.Version = true;
+                    break;
+                case "--verbose":
+                    result.Verbose = true;
                     break;
                 case "--headless":
                     result.Headless = true;

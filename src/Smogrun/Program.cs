@@ -32,6 +32,8 @@ public static class Program
             Console.WriteLine("Smogrun " + (plus >= 0 ? version[..plus] : version));
             return 0;
         }
+        // The bench prints its figures itself; a player's console shows only what needs their attention.
+        Log.ConsoleLevel = options.Verbose || options.Bench ? LogLevel.Info : LogLevel.Warning;
         if (options.Bench) return options.BenchKind == BenchKind.Run ? Bench.RunBench.Run(options) : Bench.RenderBench.Run(options);
         ServiceOptions.ProcessDefaults.noAds = options.NoAds;
         ServiceOptions.ProcessDefaults.offline = options.Offline;

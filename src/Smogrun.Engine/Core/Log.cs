@@ -18,6 +18,13 @@ public static class Log
     /// <summary>Console output can be silenced (tests, benchmarks); the file and captures still see every line.</summary>
     public static bool WriteToConsole { get; set; } = true;
 
+    /// <summary>
+    /// The least serious line the console shows. The desktop game shows warnings and errors only unless
+    /// asked to be verbose, so a player's terminal is not filled with set-up chatter; the file and the
+    /// captures still see every line.
+    /// </summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -73,7 +80,7 @@ public static class Log
         lock (Gate)
         {
             foreach (var c in Captures) c.Add(line);
-            if (WriteToConsole)
+            if (WriteToConsole && level >= ConsoleLevel)
             {
                 if (level == LogLevel.Info) Console.Out.WriteLine(line.ToString());
                 else Console.Error.WriteLine(line.ToString());

@@ -8,7 +8,7 @@ data="$out/data"
 mkdir -p "$out" "$data"
 # A walk may start from stored progress: SEED holds the settings file's JSON.
 if [ -n "${SEED:-}" ]; then printf '%s' "$SEED" >"$data/settings.json"; fi
-dotnet "$game" --windowed 1280x720 --data-dir "$data" "$@" >"$out/game.log" 2>&1 &
+dotnet "$game" --verbose --windowed 1280x720 --data-dir "$data" "$@" >"$out/game.log" 2>&1 &
 pid=$!
 trap 'kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null' EXIT
 
