@@ -44,6 +44,8 @@ public sealed class AdMobScript : Component
 
     public void RequestBanner()
     {
+        // Only the newest banner is kept: one left standing would be out of reach of every later removal.
+        bannerView?.Destroy();
         bannerView = new BannerView(Banner_Ad_ID, AdSize.Banner, AdPosition.Bottom);
         bannerView.OnAdLoaded += HandleOnAdLoaded;
         bannerView.OnAdFailedToLoad += HandleOnAdFailedToLoad;
@@ -55,6 +57,9 @@ public sealed class AdMobScript : Component
     }
 
     public void ShowBannerAd() => bannerView?.Show();
+
+    // The client goes with its scene, and so does its banner: nothing in the next scene knows of it to remove it.
+    public override void OnDestroy() => bannerView?.Destroy();
 
     public void RemoveBanner()
     {
