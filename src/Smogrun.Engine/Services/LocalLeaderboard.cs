@@ -9,8 +9,9 @@ namespace Smogrun.Engine.Services;
 
 /// <summary>
 /// The scores posted from this machine, kept in "leaderboard.json" in the data folder with the same
-/// crash safety as the settings store. Only the best <see cref="MaxEntries"/> of each leaderboard are
-/// kept, so the file stays small however long the game is played. Without a data folder it lives in memory.
+/// crash safety as the settings store. A leaderboard holds one row per player, that player's best score;
+/// only the best <see cref="MaxEntries"/> rows of each leaderboard are kept, so the file stays small
+/// however long the game is played. Without a data folder it lives in memory.
 /// </summary>
 public sealed class LocalLeaderboard
 {
@@ -27,20 +28,52 @@ public sealed class LocalLeaderboard
         if (AtomicFile.TryRead<List<LeaderboardEntry>>(path, TryParse, out var loaded, out var fromBackup))
         {
             entries.AddRange(loaded);
-            if (fromBackup) TrySave(out _);
+            // Files written before a board kept one row per player may list a player many times.
+            var folded = KeepBestPerPlayer();
+            if (fromBackup || folded) TrySave(out _);
         }
     }
 
     public string? filePath => path;
 
-    /// <summary>Adds a score and saves; false (with a message) when the disk refused, in which case the score is not kept.</summary>
+    /// <summary>
+    /// Posts a score and saves: it becomes the player's row when it beats the player's best so far (an equal
+    /// score keeps the earlier row). False (with a message) when the disk refused, in which case the board is as before.
+    /// </summary>
     public bool Add(LeaderboardEntry entry, out string error)
     {
+        var earlier = RowOf(entry.leaderboardId, entry.playerName);
+        if (earlier is not null && earlier.score >= entry.score) return TrySave(out error);
+        if (earlier is not null) entries.Remove(earlier);
         entries.Add(entry);
         SortAndTrim(entry.leaderboardId);
         if (TrySave(out error)) return true;
         entries.Remove(entry);
+        if (earlier is not null) entries.Add(earlier);
         return false;
+    }
+
+    private LeaderboardEntry? RowOf(string leaderboardId, string playerName)
+    {
+        foreach (var e in entries)
+        {
+            if (e.leaderboardId == leaderboardId && string.Equals(e.playerName, playerName, StringComparison.Ordinal)) return e;
+        }
+        return null;
+    }
+
+    // Keeps each player's best row of each board; returns whether any row went.
+    private bool KeepBestPerPlayer()
+    {
+        var ordered = new List<LeaderboardEntry>(entries);
+        ordered.Sort(Compare);
+        var seen = new HashSet<(string, string)>();
+        entries.Clear();
+        foreach (var e in ordered)
+        {
+            if (seen.Add((e.leaderboardId, e.playerName))) entries.Add(e);
+        }
+        return entries.Count < ordered.Count;
     }
 
     /// <summary>The best scores of one leaderboard, best first; equal scores by the earlier post.</summary>

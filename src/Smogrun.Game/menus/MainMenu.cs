@@ -106,6 +106,8 @@ public sealed class MainMenu : Component
     public override void Start()
     {
         ApplyLightType(Settings.GetString(SettingsKeys.LightType, SettingsKeys.LightNone));
+        // The keys reach the showroom while the start logo still plays, so its locks must hold from the first frame.
+        if (Entity.Find("Player") is not null) AvailableCars();
         if (Settings.GetString(SettingsKeys.Logo, SettingsKeys.LogoFirst) == SettingsKeys.LogoFirst)
         {
             PlayAuthenticator();
@@ -264,6 +266,12 @@ public sealed class MainMenu : Component
         {
             Sounds?.Play("buttonClickSound", false);
         }
+        else if (CarLocked(vechileNr))
+        {
+            Log.Warning("Car " + Number(vechileNr) + " is locked; unlock it before starting a run.");
+            ShowUnlockPanel();
+            return;
+        }
         else
         {
             Sounds?.Play("startGameSound", false);
@@ -405,17 +413,19 @@ public sealed class MainMenu : Component
         vechileNr = ((vechileNr + step) % vechile.Length + vechile.Length) % vechile.Length;
         if (carName.Exists() && vechileNr < carNames.Length) carName!.text = carNames[vechileNr];
         SetShown(vechile[vechileNr], true);
-        if (vechileNr < carUnlocked.Length && carUnlocked[vechileNr] == SettingsKeys.False)
-        {
-            SetShown(unlockableCarMenu, true);
-            SetShown(At(startOrUnlock, 1), true);
-            SetShown(At(startOrUnlock, 0), false);
-            if (costText.Exists() && vechileNr < carCosts.Length) costText!.text = "COST: " + Number(carCosts[vechileNr]);
-        }
-        else
-        {
-            ShowStartButton();
-        }
+        if (CarLocked(vechileNr)) ShowUnlockPanel();
+        else ShowStartButton();
+    }
+
+    // Car 0 is always free; any other car without an entry of its own counts as locked.
+    private bool CarLocked(int nr) => nr != 0 && (nr >= carUnlocked.Length || carUnlocked[nr] == SettingsKeys.False);
+
+    private void ShowUnlockPanel()
+    {
+        SetShown(unlockableCarMenu, true);
+        SetShown(At(startOrUnlock, 1), true);
+        SetShown(At(startOrUnlock, 0), false);
+        if (costText.Exists() && vechileNr < carCosts.Length) costText!.text = "COST: " + Number(carCosts[vechileNr]);
     }
 
     /// <summary>The showroom offers to start with the car on display.</summary>

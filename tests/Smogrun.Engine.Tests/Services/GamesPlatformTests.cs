@@ -26,10 +26,10 @@ public sealed class GamesPlatformTests : IDisposable
 
     private string BoardFile => Path.Combine(dir, LocalLeaderboard.FileName);
 
-    private GameLoop Loop(bool offline = false)
+    private GameLoop Loop(bool offline = false, string player = "Ana")
     {
         var loop = new GameLoop(new GameLoopOptions { DataDirectory = dir, Seed = 1, LogToConsole = false });
-        loop.AddSystem(new ServiceHub(new ServiceOptions { offline = offline, answerDelaySeconds = 0.1f, playerName = "Ana" }, 1));
+        loop.AddSystem(new ServiceHub(new ServiceOptions { offline = offline, answerDelaySeconds = 0.1f, playerName = player }, 1));
         loop.RegisterScene(0, "s", () => { });
         loop.LoadSceneNow(0);
         return loop;
@@ -63,15 +63,21 @@ public sealed class GamesPlatformTests : IDisposable
             Assert.True(Post(loop, 4_000_000_000L));
             Assert.True(Post(loop, 0));
         }
+        using (var loop = Loop(player: "Bea"))
+        {
+            Assert.True(SignIn(loop));
+            Assert.True(Post(loop, 120));
+        }
         using (var loop = Loop())
         {
             SignIn(loop);
             var screen = GamesPlatform.Instance!.ShowLeaderboardUI(Board);
             Assert.Equal(AdOverlayKind.Leaderboard, screen.kind);
-            Assert.Equal(3, screen.lines.Count);
+            Assert.Equal(2, screen.lines.Count);
             Assert.StartsWith(" 1. Ana", screen.lines[0]);
             Assert.Contains("4000000000", screen.lines[0]);
             Assert.Contains(DateTime.Now.ToString("yyyy-MM-dd"), screen.lines[0]);
+            Assert.StartsWith(" 2. Bea", screen.lines[1]);
             Assert.Contains("120", screen.lines[1]);
             Assert.True(screen.Close());
         }
@@ -131,10 +137,46 @@ public sealed class GamesPlatformTests : IDisposable
         var board = new LocalLeaderboard(null);
         for (var i = 0; i < LocalLeaderboard.MaxEntries + 20; i++)
         {
-            Assert.True(board.Add(new LeaderboardEntry(Board, "p", i, DateTime.UtcNow), out _));
+            Assert.True(board.Add(new LeaderboardEntry(Board, "p" + i, i, DateTime.UtcNow), out _));
         }
         var top = board.Top(Board, int.MaxValue);
         Assert.Equal(LocalLeaderboard.MaxEntries, top.Count);
         Assert.Equal(20, top[^1].score);
+    }
+
+    // A board keeps each player's best: a repeat or a lower post leaves the row, a higher one replaces it.
+    [Fact]
+    public void Each_player_keeps_one_row_holding_the_best_score()
+    {
+        var board = new LocalLeaderboard(null);
+        var t0 = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        foreach (var (player, score, day) in new[] { ("p", 300L, 0), ("p", 300L, 1), ("p", 200L, 2), ("q", 250L, 3), ("p", 400L, 4), ("q", 250L, 5) })
+        {
+            Assert.True(board.Add(new LeaderboardEntry(Board, player, score, t0.AddDays(day)), out _));
+        }
+        var top = board.Top(Board, 10);
+        Assert.Equal(new[] { ("p", 400L), ("q", 250L) }, top.ConvertAll(e => (e.playerName, e.score)));
+        Assert.Equal(t0.AddDays(3), top[1].postedUtc);
+        Assert.True(board.Add(new LeaderboardEntry("AnotherBoard000000", "p", 10, t0), out _));
+        Assert.Equal(2, board.Top(Board, 10).Count);
+    }
+
+    // A file from before one row per player is read with each player's best row, and written back so.
+    [Fact]
+    public void A_file_listing_a_player_many_times_is_folded_to_the_best_row()
+    {
+        File.WriteAllText(BoardFile, $$"""
+            { "scores": [
+              { "leaderboard": "{{Board}}", "player": "Ana", "score": 300, "posted": "2026-01-01T00:00:00Z" },
+              { "leaderboard": "{{Board}}", "player": "Ana", "score": 500, "posted": "2026-01-02T00:00:00Z" },
+              { "leaderboard": "{{Board}}", "player": "Ana", "score": 500, "posted": "2026-01-03T00:00:00Z" },
+              { "leaderboard": "{{Board}}", "player": "Bea", "score": 100, "posted": "2026-01-04T00:00:00Z" }
+            ] }
+            """);
+        var top = new LocalLeaderboard(dir).Top(Board, 10);
+        Assert.Equal(new[] { ("Ana", 500L), ("Bea", 100L) }, top.ConvertAll(e => (e.playerName, e.score)));
+        Assert.Equal(new DateTime(2026, 1, 2, 0, 0, 0, DateTimeKind.Utc), top[0].postedUtc);
+        Assert.Equal(2, new LocalLeaderboard(dir).Top(Board, 10).Count);
+        Assert.Equal(2, File.ReadAllText(BoardFile).Split("\"player\"").Length - 1);
     }
 }

@@ -101,7 +101,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void Starting_a_run_switches_the_music_stores_the_car_and_loads_the_run_one_second_of_game_time_later()
     {
-        using var f = new MenuFixture(laterVisit: true);
+        using var f = new MenuFixture(s => s.SetString(SettingsKeys.CarOldCar, SettingsKeys.True), laterVisit: true);
         f.menu.SwitchVechileRight();
         f.menu.SwitchVechileRight();
         using var cap = Log.Capture();
@@ -181,7 +181,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void Restarting_from_the_run_keeps_the_car_the_music_and_the_checkpoint()
     {
-        using var f = new MenuFixture(laterVisit: true);
+        using var f = new MenuFixture(s => s.SetString(SettingsKeys.CarFerrari, SettingsKeys.True), laterVisit: true);
         f.menu.SwitchVechileLeft();
         f.menu.LoadGame();
         f.Run(1.1f);

@@ -86,7 +86,8 @@ public sealed class ShowroomTests
     {
         using var f = new MenuFixture();
         Assert.Equal("second", Settings.GetString(SettingsKeys.Logo, ""));
-        Assert.Empty(f.menu.carUnlocked);
+        // The locks hold while the logo plays: the showroom can be reached with the keys meanwhile.
+        Assert.Equal(new[] { "true", "false", "false", "false", "false", "false", "false", "false" }, f.menu.carUnlocked);
         f.Run(3.9f);
         Assert.False(f.Source("musicLoop2").isPlaying);
         f.Run(0.2f);
