@@ -18,6 +18,7 @@ public static class Program
         ["sound"] = SoundBench.Run,
         ["platform"] = PlatformBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["drive"] = DriveBench.Run,
     };
 
     public static int Main(string[] args)
