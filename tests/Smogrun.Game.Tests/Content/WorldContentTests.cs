@@ -94,6 +94,8 @@ public sealed class WorldContentTests
     public void A_house_collider_covers_its_walls_for_two_and_three_segments_a_side()
     {
         var template = WorldContent.Build(person: Entity.CreateTemplate("Person")).pools.Single(p => p.template!.name == PoolKeys.House).template!;
+        // The run's blocks take houses of two segments a side; the collider still fits a house of three.
+        template.GetComponent<HouseGenerator>()!.maxWallNr = 4;
         var sides = new HashSet<int>();
         for (var seed = 1; seed <= 12; seed++)
         {

@@ -173,38 +173,51 @@ public static class WorldContent
         return root;
     }
 
-    // Non-road pieces with fresh props at four spots near their corners; in the city also pooled houses.
+    /// <summary>
+    /// The least gap between anything a non-road piece carries and the edges of its cell, at any of the turns a
+    /// prop is given: the cell beside it may be road, and nothing may reach into a car's lane there.
+    /// </summary>
+    public const float CellMargin = 0.35f;
+
+    // Where the corner props stand, and how far a prop may reach from its pivot to stand there.
+    private const float CornerSpot = 1.9f;
+    private const float CornerReach = 3f - CellMargin - CornerSpot;
+
+    /// <summary>The city's parking lot: the variant on which parked cars stand, lengthwise in the middle of the lot.</summary>
+    public const int ParkingVariant = 3;
+
+    /// <summary>Where a house stands on its block: the back-left corner, kept inside the block by the margin.</summary>
+    public static readonly Vector3 HouseLot = new(-2f, 0f, 2f);
+
+    // Non-road pieces with fresh props at four spots near their corners, and the props too big for a corner on
+    // inner spots of the open variants; in the city also pooled houses and, on the parking lot, a parked car.
     private static Entity[] Ground(MapModels[] maps, bool city, Dictionary<string, Entity>[] props, Entity? house)
     {
         var count = maps[0].nonRoad.Length;
         var result = new Entity[count];
+        var small = new Entity?[4][];
+        var large = new Entity?[4][];
+        for (var m = 0; m < 4; m++) Split(props[m], out small[m], out large[m]);
         for (var v = 0; v < count; v++)
         {
             var skins = new PieceModel[4];
             for (var m = 0; m < 4; m++) skins[m] = maps[Math.Min(m, maps.Length - 1)].nonRoad[v];
             var piece = Piece((city ? "CityNonRoad" : "NonRoad") + v, skins, city ? skins[0].water : skins[1].water, people: false);
             if (!city && v == PondVariant) Pond(piece);
-            var withHouse = house is not null && v != 1;
+            var withHouse = house is not null && v != 1 && v != ParkingVariant;
             // A house takes the block's back-left quarter, so its props keep to the other three.
             var spots = new List<Transform?>();
             for (var i = 0; i < 4; i++)
             {
-                var x = i % 2 == 0 ? -1.9f : 1.9f;
-                var z = i < 2 ? -1.9f : 1.9f;
+                var x = i % 2 == 0 ? -CornerSpot : CornerSpot;
+                var z = i < 2 ? -CornerSpot : CornerSpot;
                 if (withHouse && x < 0f && z > 0f) continue;
-                var spot = piece.CreateChild("PropSpot" + i);
-                // On the drawn ground, so a prop on a mound stands on it rather than sunk into it. The three
-                // natural maps share their heights, so the first skin speaks for all.
-                spot.transform.localPosition = new Vector3(x, skins[0].GroundAt(x, z), z);
-                spots.Add(spot.transform);
+                spots.Add(Spot(piece, "PropSpot" + i, skins[0], x, z));
             }
             var assets = piece.AddComponent<SpawnAssets>();
             assets.assetSpawnPoint = spots.ToArray();
             assets.shouldRotate = true;
-            assets.desertAssets = Set(props[0]);
-            assets.forestAssets = Set(props[1]);
-            assets.snowAssets = Set(props[2]);
-            assets.cityAssets = Set(props[3]);
+            Fill(assets, small);
             assets.minDesertAssets = 0;
             assets.maxDesertAssets = 3;
             assets.minForestAssets = 1;
@@ -213,10 +226,13 @@ public static class WorldContent
             assets.maxSnowAssets = 3;
             assets.minCityAssets = 0;
             assets.maxCityAssets = 2;
+            // The outcrop's boulders and the pond fill the middle of their cells; the rest take a big prop there.
+            if (!city && v != 2 && v != PondVariant) LargeProps(piece, skins[0], large);
+            if (city && v == ParkingVariant) Parking(piece, skins[0], large[SettingsKeys.MapCity]);
             if (withHouse)
             {
                 var lot = piece.CreateChild("HouseLot");
-                lot.transform.localPosition = new Vector3(-2.5f, 0f, 2.5f);
+                lot.transform.localPosition = HouseLot;
                 var pooled = piece.AddComponent<SpawnFromPool>();
                 pooled.assetSpawnPoint = new Transform?[] { lot.transform };
                 pooled.cityAssets = new Entity?[] { house! };
@@ -226,6 +242,84 @@ public static class WorldContent
             result[v] = piece;
         }
         return result;
+    }
+
+    // A prop spot on the drawn ground, so a prop on a mound stands on it rather than sunk into it. The three
+    // natural maps share their heights, so the first skin speaks for all.
+    private static Transform Spot(Entity parent, string name, PieceModel ground, float x, float z)
+    {
+        var spot = parent.CreateChild(name);
+        spot.transform.localPosition = new Vector3(x, ground.GroundAt(x, z), z);
+        return spot.transform;
+    }
+
+    // The big props, one at most, on spots round the middle that keep them inside the cell at every turn.
+    private static void LargeProps(Entity piece, PieceModel ground, Entity?[][] large)
+    {
+        var reach = 0f;
+        for (var m = 0; m < 3; m++)
+        {
+            foreach (var prop in large[m]) reach = MathF.Max(reach, Reach(prop!));
+        }
+        var at = 3f - CellMargin - reach;
+        var carrier = piece.CreateChild("LargeProps");
+        var spots = new List<Transform?>();
+        for (var i = 0; i < 4; i++) spots.Add(Spot(carrier, "PropSpot" + i, ground, i % 2 == 0 ? -at : at, i < 2 ? -at : at));
+        var assets = carrier.AddComponent<SpawnAssets>();
+        assets.assetSpawnPoint = spots.ToArray();
+        assets.shouldRotate = true;
+        Fill(assets, large);
+        assets.cityAssets = Array.Empty<Entity?>();
+        assets.minDesertAssets = 0;
+        assets.maxDesertAssets = 2;
+        assets.minForestAssets = 0;
+        assets.maxForestAssets = 2;
+        assets.minSnowAssets = 0;
+        assets.maxSnowAssets = 2;
+    }
+
+    // A parked car half the time, lengthwise down the middle of the lot and never turned, so it keeps off the road.
+    private static void Parking(Entity piece, PieceModel ground, Entity?[] cars)
+    {
+        var carrier = piece.CreateChild("Parking");
+        var assets = carrier.AddComponent<SpawnAssets>();
+        assets.assetSpawnPoint = new Transform?[] { Spot(carrier, "ParkingSpot", ground, 0f, 0f) };
+        assets.cityAssets = cars;
+        assets.minCityAssets = 0;
+        assets.maxCityAssets = 2;
+    }
+
+    private static void Fill(PropPlacement assets, Entity?[][] sets)
+    {
+        assets.desertAssets = sets[0];
+        assets.forestAssets = sets[1];
+        assets.snowAssets = sets[2];
+        assets.cityAssets = sets[3];
+    }
+
+    // Props that fit a corner spot at every turn, and those that don't.
+    private static void Split(Dictionary<string, Entity> props, out Entity?[] small, out Entity?[] large)
+    {
+        var s = new List<Entity?>();
+        var l = new List<Entity?>();
+        foreach (var prop in props.Values) (Reach(prop) <= CornerReach ? s : l).Add(prop);
+        small = s.ToArray();
+        large = l.ToArray();
+    }
+
+    /// <summary>How far a prop's solid box reaches from its pivot on the ground plane, whichever way it is turned.</summary>
+    public static float Reach(Entity prop)
+    {
+        var reach = 0f;
+        foreach (var box in prop.GetComponentsInChildren<BoxCollider>(true))
+        {
+            if (box.isTrigger) continue;
+            var c = box.transform.localPosition + box.center;
+            var dx = MathF.Abs(c.x) + box.size.x * 0.5f;
+            var dz = MathF.Abs(c.z) + box.size.z * 0.5f;
+            reach = MathF.Max(reach, MathF.Sqrt(dx * dx + dz * dz));
+        }
+        return reach;
     }
 
     /// <summary>The non-road variant whose hollow holds a pond on the forest and the snow map.</summary>
@@ -489,8 +583,9 @@ public static class WorldContent
         g.roof = HouseParts("Roof", kits, k => k.roofs);
         g.groundPillar = HousePart("GroundPillar", kits, k => k.groundPillar);
         g.cornerPillar = HousePart("CornerPillar", kits, k => k.cornerPillar);
+        // Two segments a side: a block of 6 holds a house of three (4.7 across) only by reaching over its edge.
         g.minWallNr = 2;
-        g.maxWallNr = 4;
+        g.maxWallNr = 3;
         g.minFloorNr = 1;
         g.maxFloorNr = 3;
         // One box per number of upper storeys, made at the generator once it has risen to the roof: it reaches down to the
