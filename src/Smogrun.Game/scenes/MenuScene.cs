@@ -387,29 +387,15 @@ public static class MenuScene
         menu.soundOnOff = new[] { soundOn.entity, soundOff.entity };
         menu.musicOnOff = new[] { musicOn.entity, musicOff.entity };
         menu.performanceOnOff = new[] { perfOn.entity, perfOff.entity };
-        Toggle(soundOn, soundOff, nav, () => Sounds()?.muteAllSounds(), menu.AudioButtonsActive);
-        Toggle(soundOff, soundOn, nav, () => Sounds()?.UnmuteAllSounds(false), menu.AudioButtonsActive);
-        Toggle(musicOn, musicOff, nav, () => Sounds()?.MuteAllMusic(), menu.AudioButtonsActive);
-        Toggle(musicOff, musicOn, nav, () => Sounds()?.UnmuteAllMusic(0), menu.AudioButtonsActive);
-        Toggle(perfOn, perfOff, nav, () => menu.SetPerformance(false), menu.PerformanceButtonsActive);
-        Toggle(perfOff, perfOn, nav, () => menu.SetPerformance(true), menu.PerformanceButtonsActive);
+        SwitchPair.Wire(soundOn, soundOff, nav, () => SwitchPair.Sounds()?.muteAllSounds(), menu.AudioButtonsActive);
+        SwitchPair.Wire(soundOff, soundOn, nav, () => SwitchPair.Sounds()?.UnmuteAllSounds(false), menu.AudioButtonsActive);
+        SwitchPair.Wire(musicOn, musicOff, nav, () => SwitchPair.Sounds()?.MuteAllMusic(), menu.AudioButtonsActive);
+        SwitchPair.Wire(musicOff, musicOn, nav, () => SwitchPair.Sounds()?.UnmuteAllMusic(0), menu.AudioButtonsActive);
+        SwitchPair.Wire(perfOn, perfOff, nav, () => menu.SetPerformance(false), menu.PerformanceButtonsActive);
+        SwitchPair.Wire(perfOff, perfOn, nav, () => menu.SetPerformance(true), menu.PerformanceButtonsActive);
         UiKit.Button(screen, "Back", "BACK", Anchor.Bottom, new Vector2(0f, -UiKit.BannerClearance), new Vector2(300f, 64f), () => screens.Show(title), UiKit.Paper);
         UiKit.First(screen, soundOn);
     }
-
-    // A switch's visible half acts and refreshes the pair; the focus follows to the half that appears.
-    private static void Toggle(Button shown, Button other, UiNavigator nav, System.Action act, System.Action refresh)
-    {
-        shown.onClick.AddListener(() =>
-        {
-            Sounds()?.Play("buttonClickSound", false);
-            act();
-            refresh();
-            if (nav.selected == shown) nav.Select(other);
-        });
-    }
-
-    private static AudioManager? Sounds() => EngineObject.FindObjectOfType<AudioManager>();
 
     private static void BuildLogo(Entity canvas, MainMenu menu)
     {

@@ -161,12 +161,37 @@ public static class RunSceneHud
             play.SetActive(false);
             menu.LoadMenu();
         }, UiKit.Paper);
+        PauseSwitches(screen, menu);
+        // The backdrop reaches down past the switch row under the buttons.
+        var backdrop = Backdrop(screen);
+        backdrop.anchoredPosition = new Vector2(0f, 20f);
+        backdrop.size = new Vector2(640f, 480f);
         UiKit.First(screen, resume);
         var back = screen.AddComponent<PauseBack>();
         back.menu = menu;
         screen.GetComponent<UiNavigator>()!.onBack.AddListener(back.Back);
         menu.pauseMenu = screen;
         return screen;
+    }
+
+    // The run's own sound and music switches. Sound turned back on here leaves the engine and the wind silent
+    // until the run resumes; music turned back on starts the run's loop again.
+    private static void PauseSwitches(Entity screen, MainMenu menu)
+    {
+        var nav = screen.GetComponent<UiNavigator>()!;
+        var size = new Vector2(205f, 56f);
+        var sound = new Vector2(-107.5f, 204f);
+        var music = new Vector2(107.5f, 204f);
+        var soundOn = UiKit.Button(screen, "SoundOn", "SOUND: ON", Anchor.Center, sound, size, null);
+        var soundOff = UiKit.Button(screen, "SoundOff", "SOUND: OFF", Anchor.Center, sound, size, null, UiKit.Locked);
+        var musicOn = UiKit.Button(screen, "MusicOn", "MUSIC: ON", Anchor.Center, music, size, null);
+        var musicOff = UiKit.Button(screen, "MusicOff", "MUSIC: OFF", Anchor.Center, music, size, null, UiKit.Locked);
+        menu.soundOnOff = new[] { soundOn.entity, soundOff.entity };
+        menu.musicOnOff = new[] { musicOn.entity, musicOff.entity };
+        SwitchPair.Wire(soundOn, soundOff, nav, () => SwitchPair.Sounds()?.muteAllSounds(), menu.AudioButtonsActive);
+        SwitchPair.Wire(soundOff, soundOn, nav, () => SwitchPair.Sounds()?.UnmuteAllSounds(true), menu.AudioButtonsActive);
+        SwitchPair.Wire(musicOn, musicOff, nav, () => SwitchPair.Sounds()?.MuteAllMusic(), menu.AudioButtonsActive);
+        SwitchPair.Wire(musicOff, musicOn, nav, () => SwitchPair.Sounds()?.UnmuteAllMusic(1), menu.AudioButtonsActive);
     }
 
     private static Entity GameOverMenu(Entity canvas, MainMenu menu, AdMethods adMethods, out Entity offer)
