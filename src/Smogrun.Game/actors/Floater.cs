@@ -19,20 +19,32 @@ public sealed class Floater : Component
     /// <summary>Full lift as a multiple of gravity.</summary>
     public float displacementAmount = 2.7f;
 
-    private bool water;
+    // Water volumes the body overlaps now. A floating log's trigger also touches its cell's ground slab, the
+    // smog and whatever drifts by; those must not take it out of the water, only leaving the water does.
+    private int waterVolumes;
 
-    /// <summary>True after the last trigger volume entered was water.</summary>
-    public bool inWater => water;
+    /// <summary>True while the body overlaps a water volume.</summary>
+    public bool inWater => waterVolumes > 0;
+
+    public override void OnEnable() => waterVolumes = 0;
 
     public override void Start() => rigidBody = GetComponent<Rigidbody>();
 
-    public override void OnTriggerEnter(Collider other) => water = other.entity.layer == WaterLayer;
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.entity.layer == WaterLayer) waterVolumes++;
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (other.entity.layer == WaterLayer && waterVolumes > 0) waterVolumes--;
+    }
 
     public override void FixedUpdate()
     {
         if (rigidBody is null) return;
         var y = transform.position.y;
-        if (y >= 0f || !water) return;
+        if (y >= 0f || waterVolumes == 0) return;
         var k = Mathf.Clamp01(-y / depthBeforeSubmerged);
         rigidBody.AddForce(new Vector3(0f, k * displacementAmount * System.MathF.Abs(Physics.gravity.y), 0f), ForceMode.Acceleration);
         rigidBody.velocity *= 0.99f;
