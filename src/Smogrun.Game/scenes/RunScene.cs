@@ -58,6 +58,7 @@ public static class RunScene
 
     public static void Build()
     {
+        WorldRandom.BeginRun();
         Physics.gravity = new Vector3(0f, -CarTemplates.RunGravity, 0f);
         var map = Mathf.Clamp(Settings.GetInt(SettingsKeys.MapSelect, 0), 0, Palettes.mapCount - 1);
         var palette = Palettes.ForMap(map);

@@ -1,5 +1,4 @@
 using Smogrun.Engine;
-using Random = Smogrun.Engine.Random;
 
 namespace Smogrun.Game.World;
 
@@ -49,11 +48,13 @@ public sealed class ChunkGenerator : Component
             enabled = false;
             return;
         }
+        // The start stretch is the road's chunk -1: laid from the road's own stream like every later chunk.
+        var random = WorldRandom.ForChunk(-1);
         while (chunkPos.z < dist * chunkLength)
         {
             prevPrevPos = prevPos;
             prevPos = chunkPos;
-            var r = Random.Range(0, 7);
+            var r = random.Range(0, 7);
             string step;
             if (r <= 3)
             {

@@ -1,6 +1,5 @@
 using System;
 using Smogrun.Engine;
-using Random = Smogrun.Engine.Random;
 
 namespace Smogrun.Game.World;
 
@@ -46,9 +45,11 @@ public sealed class GenerateSides : Component
 
     private void LaySide(float sideOffset, float turn)
     {
+        // A stream for each block and side, so the cliffs are the road's whatever frame the car reaches them in.
+        var random = WorldRandom.For(WorldRandom.Cliffs, ((int)generatePos << 1) | (turn == 0f ? 0 : 1));
         for (var offset = 0; offset < Block; offset += 6)
         {
-            var a = Random.Range(0, sides.Length);
+            var a = random.Range(0, sides.Length);
             var own = transform.position;
             var q = sides[a].transform.rotation;
             var rotation = turn == 0f ? q : RoadStep.Turned(q, turn);

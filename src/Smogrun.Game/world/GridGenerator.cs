@@ -1,7 +1,6 @@
 using System;
 using Smogrun.Engine;
 using Smogrun.Game.Scoring;
-using Random = Smogrun.Engine.Random;
 
 namespace Smogrun.Game.World;
 
@@ -113,6 +112,7 @@ public sealed class GridGenerator : Component
         // The chunk leaves the scene whole when a Destroyer meets this box at its exit cell.
         var exitTrigger = chunk.AddComponent<BoxCollider>();
         exitTrigger.isTrigger = true;
+        var random = WorldRandom.ForChunk(chunkNbr);
         chunkPos.z = 0f;
         var map = Settings.GetInt(SettingsKeys.MapSelect, 0);
         var city = map == SettingsKeys.MapCity;
@@ -152,9 +152,9 @@ public sealed class GridGenerator : Component
         {
             prevPrevPos = prevPos;
             prevPos = chunkPos;
-            var f = Random.Range(0, curvedRoad.Length);
-            var g = Random.Range(0, straightRoad.Length);
-            var r = Random.Range(2, 7);
+            var f = random.Range(0, curvedRoad.Length);
+            var g = random.Range(0, straightRoad.Length);
+            var r = random.Range(2, 7);
             Step(r);
             PlaceRoadPiece(map, f, g, chunkTransform);
             ChunkBool();
@@ -168,7 +168,7 @@ public sealed class GridGenerator : Component
             for (var row = 0; row < chunkLength; row++)
             {
                 if (chunkBool[c, row]) continue;
-                var u = Random.Range(0, fill.Length - 1);
+                var u = random.Range(0, fill.Length - 1);
                 var piece = fill[RandomPiece(RoadStep.NonRoad)];
                 Instantiate(piece, new Vector3(negOffset + dist * c, chunkPos.y, dist * row), fill[u].transform.rotation, chunkTransform);
             }
@@ -272,7 +272,7 @@ public sealed class GridGenerator : Component
     /// <summary>An index into the current map's array of <paramref name="piece"/>s: 0 for the plain piece, higher for a variant.</summary>
     public int RandomPiece(string piece)
     {
-        var a = Random.Range(0, 100);
+        var a = WorldRandom.roadStream.Range(0, 100);
         int plainShare;
         int variantShare;
         switch (scoreManager!.Difficulty())
@@ -304,7 +304,7 @@ public sealed class GridGenerator : Component
             _ => (city ? cityNonRoad : nonRoad).Length,
         };
         // An array without variants gives its plain piece.
-        return n < 2 ? 0 : Random.Range(1, n);
+        return n < 2 ? 0 : WorldRandom.roadStream.Range(1, n);
     }
 
     /// <summary>Marks the cell of the piece just placed as road.</summary>

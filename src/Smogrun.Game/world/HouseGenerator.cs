@@ -1,6 +1,5 @@
 using System;
 using Smogrun.Engine;
-using Random = Smogrun.Engine.Random;
 
 namespace Smogrun.Game.World;
 
@@ -52,7 +51,7 @@ public sealed class HouseGenerator : Component
     /// <summary>Draws a new colour number for the houses and returns it.</summary>
     public static int getRandomColorNr()
     {
-        colorNr = Random.Range(0, Colours);
+        colorNr = Smogrun.Engine.Random.Range(0, Colours);
         return colorNr;
     }
 
@@ -61,30 +60,31 @@ public sealed class HouseGenerator : Component
     private void Generate()
     {
         startPos = transform.position;
-        floorNr = Random.Range(minFloorNr, maxFloorNr);
-        wallnr = Random.Range(minWallNr, maxWallNr);
+        var random = WorldRandom.At(WorldRandom.Houses, startPos);
+        floorNr = random.Range(minFloorNr, maxFloorNr);
+        wallnr = random.Range(minWallNr, maxWallNr);
         if (!CanBuild()) return;
         var d = wallnr == 1 ? HalfSpacing : Spacing + (wallnr - 2) * HalfSpacing;
         center = new Vector3(startPos.x + d, startPos.y, startPos.z - d);
         nrParts = 0;
         if (building.Exists()) Destroy(building);
-        colorNr = Random.Range(0, Colours);
+        colorNr = random.Range(0, Colours);
         building = new Entity("Building");
         entity.tag = PoolKeys.PooledObjectTag;
         buildingParts = new Entity?[MaxParts];
         transform.position = startPos;
         building.transform.position = center;
 
-        LayStorey(groundFloor: true, null, null);
+        LayStorey(random, groundFloor: true, null, null);
         Raise(GroundHeight);
         for (var i = 0; i < floorNr; i++)
         {
-            var flat = flatWalls[Random.Range(0, flatWalls.Length)];
-            var outward = outwardsWalls[Random.Range(0, outwardsWalls.Length)];
-            LayStorey(groundFloor: false, flat, outward);
+            var flat = flatWalls[random.Range(0, flatWalls.Length)];
+            var outward = outwardsWalls[random.Range(0, outwardsWalls.Length)];
+            LayStorey(random, groundFloor: false, flat, outward);
             Raise(StoreyHeight);
         }
-        var roofTemplate = roof[Random.Range(0, roof.Length)];
+        var roofTemplate = roof[random.Range(0, roof.Length)];
         if (roofTemplate is not null)
         {
             var top = Instantiate(roofTemplate, transform.position, Quaternion.identity, building.transform);
@@ -92,7 +92,7 @@ public sealed class HouseGenerator : Component
             buildingParts[nrParts++] = top;
         }
 
-        var turn = Random.Range(0, 2) == 0 ? 0f : 90f;
+        var turn = random.Range(0, 2) == 0 ? 0f : 90f;
         building.transform.rotation = Quaternion.Euler(0f, turn, 0f) * building.transform.rotation;
         building.transform.localScale = new Vector3(BuildingScale, BuildingScale, BuildingScale);
 
@@ -120,7 +120,7 @@ public sealed class HouseGenerator : Component
     private void Raise(float height) => transform.position = transform.position + new Vector3(0f, height, 0f);
 
     // One closed square storey from the generator's current corner: four sides turned -90° each, a pillar per corner.
-    private void LayStorey(bool groundFloor, Entity? flat, Entity? outward)
+    private void LayStorey(RandomSequence random, bool groundFloor, Entity? flat, Entity? outward)
     {
         var p = transform.position;
         var y = p.y;
@@ -142,7 +142,7 @@ public sealed class HouseGenerator : Component
                     _ => (-step, 0f),
                 };
                 var template = groundFloor
-                    ? groundWalls[Random.Range(0, groundWalls.Length)]
+                    ? groundWalls[random.Range(0, groundWalls.Length)]
                     : side % 2 == 0 ? flat : outward;
                 if (template is null) continue;
                 buildingParts[nrParts++] = Instantiate(template, new Vector3(cx + dx, y, cz + dz), rotation, building!.transform);

@@ -1,7 +1,6 @@
 using System;
 using Smogrun.Engine;
 using Smogrun.Game.Scoring;
-using Random = Smogrun.Engine.Random;
 
 namespace Smogrun.Game.World;
 
@@ -62,15 +61,16 @@ public abstract class PropPlacement : Component
         var templates = assets[set];
         if (templates.Length == 0 || assetSpawnPoint.Length == 0) return;
 
-        var attempts = Random.Range(minAssets[set], maxAssets[set]);
+        var random = WorldRandom.At(stream, transform.position);
+        var attempts = random.Range(minAssets[set], maxAssets[set]);
         hasSpawnedPoint = new bool[assetSpawnPoint.Length];
         // No turn and a full turn are both listed, so no turn comes up two times in seven.
         rot = new[] { 0, 60, 120, 180, 240, 300, 360 };
         for (var i = 0; i < attempts; i++)
         {
-            rand = Random.Range(0, templates.Length);
-            randPos = Random.Range(0, assetSpawnPoint.Length);
-            randRot = shouldRotate ? Random.Range(0, rot.Length) : 0;
+            rand = random.Range(0, templates.Length);
+            randPos = random.Range(0, assetSpawnPoint.Length);
+            randRot = shouldRotate ? random.Range(0, rot.Length) : 0;
             var template = templates[rand];
             var point = assetSpawnPoint[randPos];
             if (hasSpawnedPoint[randPos] || template is null || !point.Exists()) continue;
@@ -79,6 +79,9 @@ public abstract class PropPlacement : Component
             hasSpawnedPoint[randPos] = true;
         }
     }
+
+    /// <summary>The world stream this kind of placement draws from, so two kinds on one carrier draw apart.</summary>
+    protected virtual int stream => WorldRandom.Props;
 
     /// <summary>Puts one prop at a spawn point.</summary>
     protected abstract void Place(Entity template, Vector3 position, Quaternion rotation);

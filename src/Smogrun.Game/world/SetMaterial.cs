@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using Smogrun.Engine;
 using Smogrun.Game.Scoring;
-using Random = Smogrun.Engine.Random;
 
 namespace Smogrun.Game.World;
 
@@ -22,13 +21,14 @@ public sealed class SetMaterial : Component
     public override void Start()
     {
         entity.GetComponents(renderers);
+        var random = randomMaterial ? WorldRandom.At(WorldRandom.Materials, transform.position) : null;
         foreach (var meshRenderer in renderers)
         {
             meshRenderer.enabled = true;
             if (randomMaterial)
             {
                 if (materials.Length == 0) continue;
-                var k = Random.Range(0, materials.Length);
+                var k = random!.Range(0, materials.Length);
                 if (materials[k] is not null) meshRenderer.sharedMaterial = materials[k];
                 continue;
             }

@@ -16,6 +16,8 @@ public sealed class SpawnFromPool : PropPlacement
         Randomize();
     }
 
+    protected override int stream => WorldRandom.PooledProps;
+
     protected override void Place(Entity template, Vector3 position, Quaternion rotation)
     {
         if (!objectPool.Exists())

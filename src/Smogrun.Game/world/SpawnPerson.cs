@@ -1,6 +1,5 @@
 using System;
 using Smogrun.Engine;
-using Random = Smogrun.Engine.Random;
 
 namespace Smogrun.Game.World;
 
@@ -14,8 +13,9 @@ public sealed class SpawnPerson : Component
     public override void Start()
     {
         objectPool = ObjectPool.Instance;
-        var a = Random.Range(0, 2);
-        var b = Random.Range(0, assetSpawnPoint.Length);
+        var random = WorldRandom.At(WorldRandom.People, transform.position);
+        var a = random.Range(0, 2);
+        var b = random.Range(0, assetSpawnPoint.Length);
         if (a != 0 || assetSpawnPoint.Length == 0 || !assetSpawnPoint[b].Exists()) return;
         if (!objectPool.Exists())
         {

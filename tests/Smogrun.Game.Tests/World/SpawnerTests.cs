@@ -68,9 +68,9 @@ public sealed class SpawnerTests
     }
 
     [Theory]
-    [InlineData(2, 3, 40, 2)]
+    [InlineData(2, 3, 400, 2)]
     [InlineData(0, 1, 40, 0)]
-    [InlineData(3, 3, 40, 3)]
+    [InlineData(3, 3, 400, 3)]
     [InlineData(5, 6, 1, 1)]
     public void Attempts_come_from_the_count_range_and_a_point_is_used_once(int min, int max, int points, int expected)
     {
@@ -79,9 +79,10 @@ public sealed class SpawnerTests
             using var loop = NewLoop(0, seed);
             var (template, spawner) = Carrier<SpawnAssets>(points);
             SetMaps(spawner, min, max);
-            var carrier = EngineObject.Instantiate(template);
+            // A carrier's draws follow from the seed and where it stands.
+            var carrier = EngineObject.Instantiate(template, new Vector3(0f, 0f, 30f * seed), Quaternion.identity);
             loop.Frame(0f);
-            Assert.Equal(expected, Props(carrier).Count);
+            Assert.True(expected == Props(carrier).Count, $"seed {seed}: {Props(carrier).Count}");
             Assert.Equal(Props(carrier).Count, Props(carrier).Select(p => p.position.x).Distinct().Count());
         }
     }
@@ -111,7 +112,7 @@ public sealed class SpawnerTests
         var counts = new Dictionary<int, int>();
         const int carriers = 3500;
         var made = new List<Entity>();
-        for (var i = 0; i < carriers; i++) made.Add(EngineObject.Instantiate(template));
+        for (var i = 0; i < carriers; i++) made.Add(EngineObject.Instantiate(template, new Vector3(0f, 0f, 6f * i), Quaternion.identity));
         loop.Frame(0f);
         foreach (var carrier in made)
         {
