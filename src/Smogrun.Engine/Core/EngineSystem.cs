@@ -9,6 +9,13 @@ public abstract class EngineSystem
     /// <summary>After the components' fixed updates, once per physics step; the step length is <see cref="Time.fixedDeltaTime"/>.</summary>
     public virtual void FixedStep() { }
 
+    /// <summary>
+    /// Once per frame after the frame's physics steps (none, one or several) and before the per-frame
+    /// updates. <paramref name="stepFraction"/> is how far the frame's clock has run into the next physics
+    /// step, from 0 up to (not including) 1.
+    /// </summary>
+    public virtual void AfterFixedSteps(float stepFraction) { }
+
     /// <summary>After the per-frame and late updates, before timed routines.</summary>
     public virtual void FrameUpdate() { }
 

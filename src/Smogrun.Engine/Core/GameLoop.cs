@@ -7,7 +7,7 @@ namespace Smogrun.Engine;
 /// Runs the engine, with or without a window. Each <see cref="Frame"/> does, in order:
 /// starts of newly enabled components; physics steps at a fixed 0.02 s of scaled time (each: every
 /// fixed update, the systems' physics step, which also delivers trigger and collision callbacks);
-/// per-frame updates; late updates; systems' frame work; timed routines; delayed calls; deferred
+/// the systems' after-steps work (physics blends the drawn poses of moving bodies); per-frame updates; late updates; systems' frame work; timed routines; delayed calls; deferred
 /// destruction; a requested scene load; the settings store's flush. One loop is current at a time and
 /// making a new one resets the engine's clocks, scenes and random sequence.
 /// </summary>
@@ -146,6 +146,8 @@ public sealed class GameLoop : IDisposable
 
         Time.timeAsDouble = frameStart + scaled;
         Time.deltaTime = scaled;
+        var fraction = (float)Math.Clamp(fixedAccumulator / fixedStep, 0.0, 0.9999);
+        foreach (var s in systems) s.AfterFixedSteps(fraction);
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Lifecycle.RunLateUpdates();

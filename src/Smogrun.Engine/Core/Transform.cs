@@ -17,9 +17,18 @@ public sealed class Transform : Component
     private Quaternion worldRot = Quaternion.identity;
     private Vector3 worldScl = Vector3.one;
     private bool worldDirty = true;
+    private bool hasDrawnPose;
+    private Vector3 drawnPos;
+    private Quaternion drawnRot = Quaternion.identity;
 
     /// <summary>Bumped whenever this transform's world pose may have changed; colliders use it to follow cheaply.</summary>
     public int changeVersion { get; private set; }
+
+    /// <summary>
+    /// Bumped whenever the pose this transform is drawn at may have changed: every world move, and every
+    /// change of a drawn pose set on it or above it. Renderers refresh their matrices on it.
+    /// </summary>
+    public int drawVersion { get; private set; }
 
     public Transform? parent { get; private set; }
 
@@ -180,6 +189,79 @@ public sealed class Transform : Component
     }
 
     /// <summary>
+    /// Where this transform is drawn. It is its world position, except below a rigid body whose drawn pose
+    /// is blended between two physics steps: there the whole subtree is drawn moved with that body.
+    /// </summary>
+    public Vector3 drawnPosition
+    {
+        get
+        {
+            var a = DrawnAnchor();
+            if (a is null) return position;
+            if (a == this) return drawnPos;
+            return a.drawnPos + a.drawnRot * (Quaternion.Inverse(a.rotation) * (position - a.position));
+        }
+    }
+
+    /// <summary>The rotation this transform is drawn at; see <see cref="drawnPosition"/>.</summary>
+    public Quaternion drawnRotation
+    {
+        get
+        {
+            var a = DrawnAnchor();
+            if (a is null) return rotation;
+            if (a == this) return drawnRot;
+            return (a.drawnRot * (Quaternion.Inverse(a.rotation) * rotation)).Normalized();
+        }
+    }
+
+    /// <summary>The matrix this transform is drawn with, System.Numerics layout; the world matrix unless a drawn pose applies.</summary>
+    public System.Numerics.Matrix4x4 drawnLocalToWorldMatrix
+    {
+        get
+        {
+            if (DrawnAnchor() is null) return localToWorldMatrix;
+            return System.Numerics.Matrix4x4.CreateScale(lossyScale)
+                * System.Numerics.Matrix4x4.CreateFromQuaternion(drawnRotation)
+                * System.Numerics.Matrix4x4.CreateTranslation(drawnPosition);
+        }
+    }
+
+    /// <summary>Draws this transform and everything below it at a world pose other than its own, until it next moves.</summary>
+    internal void SetDrawnPose(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        hasDrawnPose = true;
+        drawnPos = worldPosition;
+        drawnRot = worldRotation;
+        MarkDrawDirty();
+    }
+
+    /// <summary>Draws this transform at its own pose again.</summary>
+    internal void ClearDrawnPose()
+    {
+        if (!hasDrawnPose) return;
+        hasDrawnPose = false;
+        MarkDrawDirty();
+    }
+
+    internal bool HasDrawnPose => hasDrawnPose;
+
+    private Transform? DrawnAnchor()
+    {
+        for (var t = this; t is not null; t = t.parent)
+        {
+            if (t.hasDrawnPose) return t;
+        }
+        return null;
+    }
+
+    private void MarkDrawDirty()
+    {
+        drawVersion++;
+        for (var i = 0; i < childList.Count; i++) childList[i].MarkDrawDirty();
+    }
+
+    /// <summary>
     /// Re-parents this transform. With <paramref name="worldPositionStays"/> the world pose is kept;
     /// otherwise the local values are kept and the world pose follows the new parent.
     /// </summary>
@@ -233,6 +315,9 @@ public sealed class Transform : Component
     {
         worldDirty = true;
         changeVersion++;
+        drawVersion++;
+        // Moved by hand (or by the physics write-back): drawn where it now is until a new blend is set.
+        hasDrawnPose = false;
         for (var i = 0; i < childList.Count; i++) childList[i].MarkDirty();
     }
 

@@ -46,6 +46,18 @@ internal sealed class PhysicsBody
 
     public bool MassDirty = true;
 
+    /// <summary>The frame's pose before and after the last physics step, for drawing between steps.</summary>
+    public Vector3 PreviousPosition;
+    public Quaternion PreviousRotation = Quaternion.identity;
+    public Vector3 CurrentPosition;
+    public Quaternion CurrentRotation = Quaternion.identity;
+
+    /// <summary>The frame's <see cref="Transform.changeVersion"/> when <see cref="CurrentPosition"/> was taken.</summary>
+    public int CurrentVersion = -1;
+
+    /// <summary>False until both poses are from physics steps, and again after a teleport: such a body is drawn where it is.</summary>
+    public bool InterpolationReady;
+
     public Vector3 ComLocal;
 
     public bool IsMoving => Rigidbody is not null;

@@ -82,11 +82,13 @@ public sealed class PhysicsSystem : EngineSystem
             triggers.BeginStep(stamp);
             contacts.BeginStep();
             SyncScene();
+            TakePreviousPoses();
             ApplyForces(dt);
             wheels.Step(moving, dt);
             world.Step(dt, false);
             contacts.EndStep();
             WriteBack();
+            TakeCurrentPoses();
             QueryKinematicOverlaps();
             triggers.EndStep();
         }
@@ -95,6 +97,60 @@ public sealed class PhysicsSystem : EngineSystem
             stepping = false;
         }
         Deliver();
+    }
+
+    /// <summary>
+    /// Places every interpolated moving body's drawing between its last two physics poses. A body that
+    /// was moved by hand since the last step, or has not yet stepped twice, is drawn where it is, so a
+    /// spawn, a restart or a pooled copy put somewhere new jumps there rather than sliding across.
+    /// </summary>
+    public override void AfterFixedSteps(float stepFraction)
+    {
+        if (disposed) return;
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var b = moving[i];
+            var frame = b.Frame;
+            if (b.Rigidbody!.interpolation != RigidbodyInterpolation.Interpolate) continue;
+            if (!b.InterpolationReady || frame.changeVersion != b.CurrentVersion)
+            {
+                frame.ClearDrawnPose();
+                continue;
+            }
+            if (b.PreviousPosition == b.CurrentPosition && b.PreviousRotation == b.CurrentRotation)
+            {
+                frame.ClearDrawnPose();
+                continue;
+            }
+            var position = Vector3.LerpUnclamped(b.PreviousPosition, b.CurrentPosition, stepFraction);
+            var rotation = Quaternion.Slerp(b.PreviousRotation, b.CurrentRotation, stepFraction);
+            frame.SetDrawnPose(position, rotation);
+        }
+    }
+
+    // The pose a step starts from: after the sync, so a body placed by hand blends from where it was put.
+    private void TakePreviousPoses()
+    {
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var b = moving[i];
+            var frame = b.Frame;
+            b.PreviousPosition = frame.position;
+            b.PreviousRotation = frame.rotation;
+        }
+    }
+
+    private void TakeCurrentPoses()
+    {
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var b = moving[i];
+            var frame = b.Frame;
+            b.CurrentPosition = frame.position;
+            b.CurrentRotation = frame.rotation;
+            b.CurrentVersion = frame.changeVersion;
+            b.InterpolationReady = true;
+        }
     }
 
     public override void Shutdown()
@@ -153,6 +209,8 @@ public sealed class PhysicsSystem : EngineSystem
         pb.UnitId = nextId++;
         pb.MassDirty = true;
         pb.SyncedVersion = -1;
+        pb.InterpolationReady = false;
+        pb.CurrentVersion = -1;
         rb.inWorld = true;
         AddTo(moving, pb);
         ApplySettings(rb);
@@ -182,6 +240,7 @@ public sealed class PhysicsSystem : EngineSystem
         scratch.Clear();
         rb.inWorld = false;
         RemoveFrom(moving, pb);
+        rb.transform.ClearDrawnPose();
         pb.Body.MotionType = MotionType.Static;
         rb.ClearPending();
     }

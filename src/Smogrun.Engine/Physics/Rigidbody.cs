@@ -18,6 +18,7 @@ public sealed class Rigidbody : Component
     [DesignerField] private RigidbodyConstraints constraintsValue;
     [DesignerField] private bool comSet;
     [DesignerField] private Vector3 comValue;
+    [DesignerField] private RigidbodyInterpolation interpolationValue = RigidbodyInterpolation.Interpolate;
 
     internal PhysicsSystem? system;
     internal PhysicsBody? physics;
@@ -107,6 +108,22 @@ public sealed class Rigidbody : Component
         set => constraints = value
             ? constraintsValue | RigidbodyConstraints.FreezeRotation
             : constraintsValue & ~RigidbodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>
+    /// Whether the body is drawn blended between physics steps (the default) or at the last step's pose.
+    /// Only drawing follows it: the transform, read by game code, always holds the physics pose.
+    /// </summary>
+    public RigidbodyInterpolation interpolation
+    {
+        get => interpolationValue;
+        set
+        {
+            if (interpolationValue == value) return;
+            interpolationValue = value;
+            if (physics is not null) physics.InterpolationReady = false;
+            if (value == RigidbodyInterpolation.None) transform.ClearDrawnPose();
+        }
     }
 
     /// <summary>

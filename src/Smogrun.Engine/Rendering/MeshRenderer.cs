@@ -76,7 +76,7 @@ public sealed class MeshRenderer : Component, IRegistrySlot
     /// <summary>True when the renderer is live and has something to draw.</summary>
     public bool isDrawable => world is not null && meshAsset is { vertexCount: > 0 } && materialAsset is not null && meshAsset.triangles.Length >= 3;
 
-    /// <summary>The world-space box around the mesh at the entity's current pose.</summary>
+    /// <summary>The world-space box around the mesh at the pose it is drawn at.</summary>
     public Bounds bounds
     {
         get
@@ -86,7 +86,7 @@ public sealed class MeshRenderer : Component, IRegistrySlot
         }
     }
 
-    /// <summary>The matrix that places the mesh, System.Numerics layout.</summary>
+    /// <summary>The matrix that places the mesh where it is drawn, System.Numerics layout.</summary>
     public System.Numerics.Matrix4x4 localToWorldMatrix
     {
         get
@@ -112,14 +112,14 @@ public sealed class MeshRenderer : Component, IRegistrySlot
     internal void Refresh()
     {
         var t = transform;
-        var version = t.changeVersion;
+        var version = t.drawVersion;
         var m = meshAsset;
         if (version == poseVersion && ReferenceEquals(m, boundsMesh) && (m is null || m.version == boundsMeshVersion)) return;
-        if (version != poseVersion) worldMatrix = t.localToWorldMatrix;
+        if (version != poseVersion) worldMatrix = t.drawnLocalToWorldMatrix;
         poseVersion = version;
         boundsMesh = m;
         boundsMeshVersion = m?.version ?? -1;
-        worldBounds = m is null ? new Bounds(t.position, Vector3.zero) : TransformBounds(m.bounds, worldMatrix);
+        worldBounds = m is null ? new Bounds(t.drawnPosition, Vector3.zero) : TransformBounds(m.bounds, worldMatrix);
     }
 
     /// <summary>The axis-aligned box around a box moved by <paramref name="m"/>.</summary>

@@ -278,9 +278,11 @@ public sealed class ParticleSystem : Component, IRegistrySlot
         };
         if (simulationSpace == ParticleSimulationSpace.World)
         {
+            // From where the emitter is drawn, so effects on a moving body leave from the body on screen.
             var t = transform;
-            p.position = t.TransformPoint(pos);
-            p.velocity = t.TransformDirection(p.velocity);
+            var drawnRotation = t.drawnRotation;
+            p.position = t.drawnPosition + drawnRotation * Vector3.Scale(pos, t.lossyScale);
+            p.velocity = drawnRotation * p.velocity;
         }
         live[liveCount++] = p;
         return true;

@@ -91,7 +91,7 @@ public sealed class TrailRenderer : Component, IRegistrySlot
             return;
         }
         var t = transform;
-        var pos = t.position;
+        var pos = t.drawnPosition;
         var fresh = !wasEmitting || count == 0;
         wasEmitting = true;
         if (!fresh)
@@ -100,7 +100,7 @@ public sealed class TrailRenderer : Component, IRegistrySlot
             if ((pos - last).sqrMagnitude < minVertexDistance * minVertexDistance) return;
         }
         if (count == ring.Length) Grow();
-        ring[(first + count) % ring.Length] = new TrailPoint { position = pos, up = t.up, birthTime = now, startsStretch = fresh };
+        ring[(first + count) % ring.Length] = new TrailPoint { position = pos, up = t.drawnRotation * Vector3.up, birthTime = now, startsStretch = fresh };
         count++;
     }
 

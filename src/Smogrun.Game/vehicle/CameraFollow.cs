@@ -28,7 +28,9 @@ public sealed class CameraFollow : Component
     public override void Update()
     {
         if (!Target.Exists()) return;
-        var goal = Target!.position + offset;
+        // The car as drawn, blended between physics steps: following its physics pose would hold the
+        // camera still in the frames that run no step.
+        var goal = Target!.drawnPosition + offset;
         var t = Mathf.Clamp01(damper * Time.time);
         var position = transform.position;
         // At a full factor the sum would round to a hair off the goal; the camera must sit on it.

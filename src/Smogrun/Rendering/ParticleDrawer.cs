@@ -36,7 +36,7 @@ internal sealed class ParticleDrawer : IDisposable
             if (ps.Length == 0) continue;
             var tex = system.material?.mainTexture is { } t ? textures.Get(t) : dot.Id;
             var local = system.simulationSpace == ParticleSimulationSpace.Local;
-            var m = local ? system.transform.localToWorldMatrix : System.Numerics.Matrix4x4.Identity;
+            var m = local ? system.transform.drawnLocalToWorldMatrix : System.Numerics.Matrix4x4.Identity;
             Rlgl.SetTexture(tex);
             Rlgl.Begin(GlConstants.Quads);
             for (var i = 0; i < ps.Length; i++)
