@@ -163,13 +163,23 @@ public static class MenuScene
         var screens = canvas.AddComponent<MenuScreens>();
 
         var hud = canvas.CreateChild("Hud");
-        UiKit.Label(hud, "PointsCaption", "POINTS", 20f, Anchor.TopRight, new Vector2(-24f, 18f), new Vector2(220f, 26f), UiKit.Accent, bold: true)
+        // Wide enough for ten digits of banked points.
+        var pointsPlate = UiKit.Panel(hud, "PointsBacking", Anchor.TopRight, new Vector2(-12f, 10f), new Vector2(290f, 92f), UiKit.Shade, 14f);
+        pointsPlate.raycastTarget = false;
+        UiKit.Label(pointsPlate.entity, "PointsCaption", "POINTS", 20f, Anchor.TopRight, new Vector2(-12f, 8f), new Vector2(220f, 26f), UiKit.Accent, bold: true)
             .alignment = TextAlignment.MiddleRight;
-        var points = UiKit.Label(hud, "TotalPoints", "0", 40f, Anchor.TopRight, new Vector2(-24f, 44f), new Vector2(260f, 48f), bold: true);
+        var points = UiKit.Label(pointsPlate.entity, "TotalPoints", "0", 40f, Anchor.TopRight, new Vector2(-12f, 34f), new Vector2(260f, 48f), bold: true);
         points.alignment = TextAlignment.MiddleRight;
         menu.totalPointsText = points;
+        // Pure red reads at 4.5:1 only on near-black, and the plate is there only while the label says something.
+        var loginPlate = UiKit.Panel(hud, "LoginBacking", Anchor.TopLeft, new Vector2(12f, 12f), new Vector2(192f, 42f), UiKit.Night, 10f);
+        loginPlate.raycastTarget = false;
+        loginPlate.enabled = false;
         var login = UiKit.Label(hud, "LoginText", "", 24f, Anchor.TopLeft, new Vector2(24f, 18f), new Vector2(400f, 30f));
         login.alignment = TextAlignment.MiddleLeft;
+        var loginBacking = loginPlate.entity.AddComponent<TextBacking>();
+        loginBacking.label = login;
+        loginBacking.plate = loginPlate;
         new Entity("PlayGames").AddComponent<PlayGamesController>().loginText = login;
 
         var title = UiKit.Screen(canvas, "TitleScreen", null);
@@ -202,6 +212,7 @@ public static class MenuScene
 
     private static void BuildTitle(Entity screen, MainMenu menu, MenuScreens screens, Entity mode, Entity scores, Entity settings)
     {
+        UiKit.Panel(screen, "TitleBacking", Anchor.TopLeft, new Vector2(36f, 62f), new Vector2(620f, 166f), UiKit.Shade, 18f).raycastTarget = false;
         UiKit.Label(screen, "Title", "SMOGRUN", 96f, Anchor.TopLeft, new Vector2(60f, 70f), new Vector2(600f, 110f), UiKit.Accent, bold: true)
             .alignment = TextAlignment.MiddleLeft;
         UiKit.Label(screen, "Tagline", "Drive. Save people. Outrun the smog.", 26f, Anchor.TopLeft, new Vector2(64f, 180f), new Vector2(600f, 34f))
@@ -244,8 +255,9 @@ public static class MenuScene
         var size = new Vector2(420f, 80f);
         var story = UiKit.Button(screen, "Story", "STORY", Anchor.Center, new Vector2(-230f, 0f), size, () => PickMode(menu, screens, map, SettingsKeys.ModeStory));
         UiKit.Button(screen, "Infinite", "INFINITE", Anchor.Center, new Vector2(230f, 0f), size, () => PickMode(menu, screens, map, SettingsKeys.ModeInfinite));
-        UiKit.Label(screen, "StoryHint", "Three levels per map, each ending at a finish line", 22f, Anchor.Center, new Vector2(-230f, 70f), new Vector2(440f, 30f));
-        UiKit.Label(screen, "InfiniteHint", "An endless road: how far can you get?", 22f, Anchor.Center, new Vector2(230f, 70f), new Vector2(440f, 30f));
+        // Each hint on a backing of its own under its button: the turntable behind is as light as the text.
+        UiKit.BackedLabel(screen, "StoryHint", "Three levels per map,\neach ending at a finish line", 22f, Anchor.Center, new Vector2(-230f, 94f), new Vector2(420f, 70f), 6f);
+        UiKit.BackedLabel(screen, "InfiniteHint", "An endless road:\nhow far can you get?", 22f, Anchor.Center, new Vector2(230f, 94f), new Vector2(420f, 70f), 6f);
         Back(screen, menu, () => screens.Show(title));
         UiKit.First(screen, story);
     }
@@ -349,7 +361,7 @@ public static class MenuScene
         // Nearly opaque: the car on the turntable behind made the question hard to read.
         UiKit.Panel(screen, "Backdrop", Anchor.Center, Vector2.zero, new Vector2(720f, 400f), new Color(0.08f, 0.09f, 0.12f, 0.95f), 18f);
         UiKit.Label(screen, "Title", "NOT ENOUGH POINTS", 48f, Anchor.Center, new Vector2(0f, -120f), new Vector2(680f, 60f), UiKit.Accent, bold: true);
-        UiKit.Label(screen, "Text", "Watch an advert to unlock a random locked car for free?", 26f, Anchor.Center, new Vector2(0f, -40f), new Vector2(680f, 60f));
+        UiKit.Label(screen, "Text", "Watch an advert to unlock\na random locked car for free?", 26f, Anchor.Center, new Vector2(0f, -40f), new Vector2(680f, 70f));
         var watch = UiKit.Button(screen, "Watch", "WATCH ADVERT", Anchor.Center, new Vector2(-170f, 90f), new Vector2(300f, 70f), () =>
         {
             adMethods.RewardedAdPoints();
@@ -418,8 +430,11 @@ public static class MenuScene
         menu.startLogo = animator;
     }
 
-    private static void Heading(Entity screen, string text) =>
+    private static void Heading(Entity screen, string text)
+    {
+        UiKit.Panel(screen, "HeadingBacking", Anchor.Top, new Vector2(0f, 86f), new Vector2(640f, 78f), UiKit.Shade, 18f).raycastTarget = false;
         UiKit.Label(screen, "Heading", text, 54f, Anchor.Top, new Vector2(0f, 90f), new Vector2(900f, 70f), UiKit.Accent, bold: true);
+    }
 
     private static void Back(Entity screen, MainMenu menu, System.Action back) =>
         UiKit.Button(screen, "Back", "BACK", Anchor.BottomLeft, new Vector2(40f, -UiKit.BannerClearance), new Vector2(220f, 60f), () =>

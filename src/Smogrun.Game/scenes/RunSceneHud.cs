@@ -25,6 +25,7 @@ public static class RunSceneHud
     private static readonly Color Pedal = new(0.96f, 0.95f, 0.91f, 0.55f);
     private static readonly Color GasPedal = new(0.45f, 0.86f, 0.42f, 0.7f);
     private static readonly Color BrakePedal = new(0.93f, 0.38f, 0.32f, 0.7f);
+    private static readonly Color PedalPlate = new(0.1f, 0.11f, 0.14f, 0.85f);
 
     /// <summary>What the rest of the scene wires to.</summary>
     public sealed class Parts
@@ -59,6 +60,7 @@ public static class RunSceneHud
         parts.controls.menu = menu;
         Pedals(play, parts);
         parts.pause = UiKit.Button(play, "Pause", "II", Anchor.TopRight, new Vector2(-24f, 20f), new Vector2(84f, 84f), menu.PauseGame, Pedal);
+        LabelPlate(parts.pause, parts.pause.entity.GetComponentInChildren<Text>()!.fontSize, new Vector2(56f, 56f));
 
         parts.pauseMenu = PauseMenu(canvas, menu, play);
         parts.gameOverMenu = GameOverMenu(canvas, menu, adMethods, out parts.checkpointOffer);
@@ -119,15 +121,29 @@ public static class RunSceneHud
         foreach (var b in new[] { parts.left, parts.right, parts.gas, parts.brake, parts.drift })
         {
             // Pedals are held, never focused by the menu keys.
-            b.entity.GetComponentInChildren<Text>()!.fontSize = b == parts.left || b == parts.right ? 72f : 34f;
+            var arrow = b == parts.left || b == parts.right;
+            LabelPlate(b, arrow ? 72f : 34f, arrow ? new Vector2(84f, 84f) : new Vector2(136f, 56f));
         }
+    }
+
+    // The see-through pedals let the road show through, so their labels sit on a dark plate of their own:
+    // readable over sand and snow alike, whatever state the pedal shows.
+    private static void LabelPlate(Button button, float fontSize, Vector2 plateSize)
+    {
+        var label = button.entity.GetComponentInChildren<Text>()!;
+        var plate = UiKit.Panel(button.entity, "LabelPlate", Anchor.Center, Vector2.zero, plateSize, PedalPlate, 12f);
+        plate.raycastTarget = false;
+        label.transform.SetParent(plate.transform, false);
+        label.color = UiKit.Paper;
+        label.fontSize = fontSize;
     }
 
     private static Entity Menu(Entity canvas, string name, string title, string? subtitle)
     {
         var screen = UiKit.Screen(canvas, name, null);
         UiKit.Panel(screen, "Backdrop", Anchor.Center, Vector2.zero, new Vector2(640f, 440f), UiKit.Shade, 18f);
-        UiKit.Label(screen, "Title", title, 60f, Anchor.Center, new Vector2(0f, -160f), new Vector2(600f, 76f), UiKit.Accent, bold: true);
+        // At 52 the longest title ("YOU BEAT THE SMOG") stays inside the backdrop.
+        UiKit.Label(screen, "Title", title, 52f, Anchor.Center, new Vector2(0f, -160f), new Vector2(600f, 76f), UiKit.Accent, bold: true);
         if (subtitle is not null) UiKit.Label(screen, "Subtitle", subtitle, 26f, Anchor.Center, new Vector2(0f, -104f), new Vector2(600f, 34f));
         return screen;
     }
@@ -200,7 +216,7 @@ public static class RunSceneHud
         var restart = MenuButton(screen, "Restart", "TRY AGAIN", -70f, menu.LoadGame);
         MenuButton(screen, "Menu", "MAIN MENU", 14f, menu.LoadMenu, UiKit.Paper);
         offer = screen.CreateChild(CheckpointOfferName);
-        var take = UiKit.Button(offer, "Continue", "WATCH AN ADVERT: CONTINUE FROM THE CHECKPOINT", Anchor.Center, new Vector2(0f, 120f), new Vector2(600f, 70f), () =>
+        var take = UiKit.Button(offer, "Continue", "WATCH AN ADVERT:\nCONTINUE FROM THE CHECKPOINT", Anchor.Center, new Vector2(0f, 120f), new Vector2(600f, 70f), () =>
         {
             adMethods.RewardedAdCheckPoint();
             menu.LoadGame();

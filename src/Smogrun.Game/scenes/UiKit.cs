@@ -10,8 +10,14 @@ public static class UiKit
     public static readonly Color Paper = Color.FromHex(0xF4F1E8);
     public static readonly Color Accent = Color.FromHex(0xF2B531);
     public static readonly Color Smog = Color.FromHex(0x5E6B4F);
+    /// <summary>The backing of labels over the 3D picture: dark enough that paper and accent text read at 4.5:1 over any colour.</summary>
     public static readonly Color Shade = new(0.08f, 0.09f, 0.12f, 0.78f);
-    public static readonly Color Locked = new(0.45f, 0.47f, 0.5f);
+
+    /// <summary>Switched-off and locked buttons: a grey light enough for their ink labels in every button state.</summary>
+    public static readonly Color Locked = new(0.62f, 0.64f, 0.67f);
+
+    /// <summary>An opaque near-black backing, for the one label whose colour is pure red.</summary>
+    public static readonly Color Night = new(0.02f, 0.02f, 0.03f, 1f);
 
     /// <summary>Canvas units kept free along the bottom edge for the advert banner strip.</summary>
     public const float BannerClearance = 84f;
@@ -65,7 +71,8 @@ public static class UiKit
         var normal = color ?? Accent;
         button.normalColor = normal;
         button.highlightedColor = Mix(normal, Color.white, 0.3f);
-        button.pressedColor = Mix(normal, Ink, 0.25f);
+        // Darkened only so far that the ink label still reads on the grey of a switched-off button.
+        button.pressedColor = Mix(normal, Ink, 0.15f);
         // The focused button swaps to the other button colour and wears a ring of its own.
         var paperLike = normal.r + normal.g + normal.b > 2.6f;
         button.selectedColor = paperLike ? Accent : Paper;
@@ -85,9 +92,24 @@ public static class UiKit
         var text = twin.entity.transform.children[0].entity.GetComponent<Text>()!;
         text.fontSize = FitFont(label, size, 0.36f);
         text.Place(Anchor.Stretch, new Vector2(0f, -0.12f * size.y), new Vector2(0f, -0.24f * size.y));
-        var tag = Label(twin.entity, "Lock", "LOCKED", MathF.Max(16f, 0.2f * size.y), Anchor.Bottom, new Vector2(0f, -0.1f * size.y), new Vector2(size.x, 0.26f * size.y), Paper, bold: true);
+        var tag = Label(twin.entity, "Lock", "LOCKED", MathF.Max(16f, 0.2f * size.y), Anchor.Bottom, new Vector2(0f, -0.1f * size.y), new Vector2(size.x, 0.26f * size.y), Ink, bold: true);
         tag.alignment = TextAlignment.MiddleCenter;
         return twin;
+    }
+
+    /// <summary>
+    /// A label on a dark backing of its own, for text that stands over the 3D picture: the backing is placed
+    /// by <paramref name="anchor"/>, <paramref name="position"/> and <paramref name="plateSize"/>, and the label
+    /// fills it less <paramref name="padding"/> on every side. The backing is the label's parent.
+    /// </summary>
+    public static Text BackedLabel(Entity parent, string name, string text, float fontSize, Anchor anchor, Vector2 position, Vector2 plateSize,
+        float padding, Color? color = null, bool bold = false, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var plate = Panel(parent, name + "Backing", anchor, position, plateSize, Shade, 14f);
+        plate.raycastTarget = false;
+        var label = Label(plate.entity, name, text, fontSize, Anchor.Stretch, Vector2.zero, new Vector2(-2f * padding, -2f * padding), color, bold);
+        label.alignment = alignment;
+        return label;
     }
 
     // Bold capitals run about 0.7 of the font size wide; the label keeps a margin at both ends.

@@ -4,6 +4,7 @@ using Smogrun.Game.Actors;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Vehicle;
+using Smogrun.Game.World;
 using Xunit;
 
 namespace Smogrun.Game.Tests.Flow;
@@ -45,6 +46,22 @@ internal static class RunMoves
     {
         var wall = EngineObject.FindObjectOfType<FollowCarZ>()!.killerSmog!;
         Spawner().car!.GetComponent<Death>()!.OnTriggerEnter(wall.GetComponent<BoxCollider>()!);
+    }
+
+    /// <summary>The car crosses the finish line of the map's real end piece.</summary>
+    public static void OverTheFinish()
+    {
+        var grid = EngineObject.FindObjectOfType<GridGenerator>()!;
+        var map = Settings.GetInt(SettingsKeys.MapSelect, 0);
+        var end = EngineObject.Instantiate(grid.ends[map], Spawner().car!.transform.position, Quaternion.identity);
+        foreach (var c in end.GetComponentsInChildren<BoxCollider>())
+        {
+            if (c.entity.CompareTag(Death.WinTriggerTag))
+            {
+                Spawner().car!.GetComponent<Death>()!.OnTriggerEnter(c);
+                return;
+            }
+        }
     }
 
     /// <summary>Whether an advert banner is on screen: open, not hidden, and drawn by the overlay.</summary>
