@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using Raylib_cs;
+using Smogrun.Desktop.Diagnostics;
 using Smogrun.Desktop.Rendering;
 using Smogrun.Engine;
 
@@ -10,7 +11,7 @@ namespace Smogrun.Desktop;
 /// <summary>
 /// Owns the game window and runs the frame: poll the layers (input, sound), advance the engine one frame,
 /// draw the 3D scene, draw the layers' overlays, show the picture. F11 toggles fullscreen, F12 saves a
-/// screenshot into the data folder.
+/// screenshot into the data folder, F3 shows the frame-time overlay.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -22,6 +23,9 @@ public sealed class DesktopHost : IDisposable
     private int appliedFrameRate = int.MinValue;
     private bool open;
     private float nextDelta = 1f / 60f;
+    private long lastFrameEnd;
+    private readonly FrameTimeHistory history = new();
+    private readonly FrameOverlay overlay = new();
 
     public DesktopHost(GameLoop loop, WindowOptions options)
     {
@@ -40,6 +44,12 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Milliseconds the last frame spent showing the picture (the driver finishing the drawing, and any frame-rate wait).</summary>
     public double lastPresentMs { get; private set; }
+
+    /// <summary>The last seconds of frame times and allocations, as the F3 overlay shows them.</summary>
+    public FrameTimeHistory frameHistory => history;
+
+    /// <summary>The frame-time overlay; F3 toggles its full form.</summary>
+    public FrameOverlay frameOverlay => overlay;
 
     /// <summary>Frames shown so far.</summary>
     public int frameCount { get; private set; }
@@ -111,7 +121,9 @@ public sealed class DesktopHost : IDisposable
     {
         if (!open || scene is null) throw new InvalidOperationException("Open the window first.");
         if (Raylib.WindowShouldClose()) return false;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.full = !overlay.full;
         var wantScreenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
         ApplyFrameRate();
         for (var i = 0; i < layers.Count; i++) Guard(layers[i], static l => l.Poll());
@@ -121,6 +133,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         for (var i = 0; i < layers.Count; i++) Guard(layers[i], static l => l.DrawOverlay());
+        overlay.Draw(history, scene.lastFrame, loop.EntityCount);
         var t2 = Stopwatch.GetTimestamp();
         frameCount++;
         if (screenshotFile is not null)
@@ -142,6 +155,10 @@ public sealed class DesktopHost : IDisposable
         lastDrawMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         lastPresentMs = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
         nextDelta = Raylib.GetFrameTime();
+        // The interval between two frames' ends is the frame time a player feels, waits included.
+        var frameMs = lastFrameEnd == 0 ? (float)Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds : (float)Stopwatch.GetElapsedTime(lastFrameEnd, t3).TotalMilliseconds;
+        lastFrameEnd = t3;
+        history.Add(frameMs, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         return true;
     }
 
