@@ -37,6 +37,7 @@ public sealed class AudioMixer : EngineSystem
     private AudioRing? device;
     private int deviceTarget;
     private float master = 1f;
+    private float unfocused = 0.25f;
     private float longFrameSamples;
 
     /// <summary>Gain over everything, 0..1.</summary>
@@ -45,6 +46,16 @@ public sealed class AudioMixer : EngineSystem
         get => master;
         set => master = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
     }
+
+    /// <summary>Share of the volume kept while the window is in the background, so a game left behind another window is heard, quietly.</summary>
+    public float unfocusedVolume
+    {
+        get => unfocused;
+        set => unfocused = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+    }
+
+    /// <summary>The gain over everything this moment: the master volume, lowered while the window is in the background.</summary>
+    public float effectiveVolume => Application.isFocused ? master : master * unfocused;
 
     /// <summary>Samples made since the loop started.</summary>
     public long samplesMixed { get; private set; }
@@ -143,7 +154,7 @@ public sealed class AudioMixer : EngineSystem
                 continue;
             }
             if (v.source.paused) continue;
-            var gain = v.source.mute ? 0f : v.source.volume * v.scale * master;
+            var gain = GainOf(v.source) * v.scale;
             var ended = Render(v.clip, ref v.position, v.source.pitch, v.lastGain, gain, false, output);
             v.lastGain = gain;
             if (ended) RemoveOneShot(i);
@@ -153,7 +164,7 @@ public sealed class AudioMixer : EngineSystem
         for (var i = 0; i < sinks.Count; i++) sinks[i].Write(output);
     }
 
-    internal float GainOf(AudioSource s) => s.mute ? 0f : s.volume * master;
+    internal float GainOf(AudioSource s) => s.mute ? 0f : s.volume * s.groupVolume * effectiveVolume;
 
     internal void Activate(AudioSource s)
     {
@@ -170,7 +181,7 @@ public sealed class AudioMixer : EngineSystem
             Array.Copy(oneShots, 1, oneShots, 0, MaxOneShots - 1);
             oneShotCount--;
         }
-        var gain = source.mute ? 0f : source.volume * scale * master;
+        var gain = GainOf(source) * scale;
         oneShots[oneShotCount++] = new OneShot { source = source, clip = clip, position = 0.0, scale = scale, lastGain = gain };
     }
 

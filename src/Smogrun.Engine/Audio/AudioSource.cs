@@ -23,6 +23,7 @@ public sealed class AudioSource : Component
     [DesignerField] private float volumeValue = 1f;
     [DesignerField] private float pitchValue = 1f;
 
+    private float groupVolumeValue = 1f;
     internal double position;
     internal bool playing;
     internal bool paused;
@@ -35,6 +36,16 @@ public sealed class AudioSource : Component
     {
         get => volumeValue;
         set => volumeValue = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+    }
+
+    /// <summary>
+    /// The player's volume for the group this source belongs to (music or effects), 0..1, on top of
+    /// <see cref="volume"/>, which the game's own code sets; NaN counts as 0.
+    /// </summary>
+    public float groupVolume
+    {
+        get => groupVolumeValue;
+        set => groupVolumeValue = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
     }
 
     /// <summary>Playback rate, 0..<see cref="MaxPitch"/>; 0 holds the sound silent where it is. NaN counts as 1.</summary>

@@ -111,6 +111,7 @@ public static class RunScene
         BuildCamera(playerObject.transform, palette);
         BuildSun(palette);
         new Entity("RunMusic").AddComponent<RunMusic>();
+        new Entity("AutoPause").AddComponent<AutoPause>().menu = menu;
         if (autopilot) new Entity("Autopilot").AddComponent<Autopilot>();
     }
 

@@ -37,6 +37,7 @@ public sealed class RaylibInput : IDesktopLayer
         var nowFocused = Raylib.IsWindowFocused();
         if (!nowFocused && focused) Input.ReleaseAllKeys();
         focused = nowFocused;
+        Application.SetFocused(nowFocused);
 
         foreach (var (key, rk) in KeyMap.Keys) Input.SetKey(key, nowFocused && Raylib.IsKeyDown(rk));
         // A key pressed and let go between two frames is held for one frame, so quick taps are not lost.
