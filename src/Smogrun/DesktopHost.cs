@@ -5,6 +5,7 @@ using Raylib_cs;
 using Smogrun.Desktop.Diagnostics;
 using Smogrun.Desktop.Rendering;
 using Smogrun.Engine;
+using Smogrun.Game.Menus;
 
 namespace Smogrun.Desktop;
 
@@ -26,12 +27,17 @@ public sealed class DesktopHost : IDisposable
     private long lastFrameEnd;
     private readonly FrameTimeHistory history = new();
     private readonly FrameOverlay overlay = new();
+    private readonly DisplayKeeper keeper;
 
     public DesktopHost(GameLoop loop, WindowOptions options)
     {
         this.loop = loop;
         this.options = options;
+        keeper = new DisplayKeeper(options.remember);
     }
+
+    /// <summary>Whether the launch lets the display wait for its refresh at all (measurements turn it off).</summary>
+    public bool allowVsync => options.vsync;
 
     /// <summary>The 3D drawing of the scene; null until the window is open.</summary>
     public SceneRenderer? sceneRenderer => scene;
@@ -69,10 +75,11 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.vsync) flags |= ConfigFlags.VSyncHint;
+        if (keeper.OpensWithVsync(options)) flags |= ConfigFlags.VSyncHint;
         if (options.antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.width, options.height, WindowOptions.Title);
+        var (width, height) = keeper.OpeningSize(options);
+        Raylib.InitWindow(width, height, WindowOptions.Title);
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened (no OpenGL 3.3 display?). Use --headless --frames N to run without one.";
@@ -80,8 +87,9 @@ public sealed class DesktopHost : IDisposable
         }
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        if (options.fullscreen) ToggleFullscreen();
+        Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        keeper.Place(width, height);
+        if (keeper.OpensFullscreen(options)) ToggleFullscreen();
         try
         {
             scene = new SceneRenderer();
@@ -122,7 +130,12 @@ public sealed class DesktopHost : IDisposable
         if (!open || scene is null) throw new InvalidOperationException("Open the window first.");
         if (Raylib.WindowShouldClose()) return false;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+            keeper.FullscreenToggled(IsFullscreen());
+        }
+        keeper.Update(this, IsFullscreenFunc, ToggleFullscreenAction);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.full = !overlay.full;
         var wantScreenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
         ApplyFrameRate();
@@ -174,11 +187,17 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        var target = options.capFrameRate ? Application.targetFrameRate : 0;
+        // The player's frame cap, once chosen, stands in for the game's own target.
+        var target = !options.capFrameRate ? 0 : Settings.HasKey(PlayerSettings.FrameCapKey) ? PlayerSettings.frameCap : Application.targetFrameRate;
         if (target == appliedFrameRate) return;
         appliedFrameRate = target;
         Raylib.SetTargetFPS(target > 0 ? target : 0);
     }
+
+    private static readonly Func<bool> IsFullscreenFunc = IsFullscreen;
+    private static readonly Action ToggleFullscreenAction = ToggleFullscreen;
+
+    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private static void ToggleFullscreen()
     {

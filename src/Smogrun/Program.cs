@@ -101,7 +101,13 @@ public static class Program
     private static int RunWindowed(GameLoop loop, CommandLine options)
     {
         // A screenshot for a check should show the same moment however fast the machine draws.
-        var window = new WindowOptions { fullscreen = options.Fullscreen, fixedFrameTime = options.ScreenshotFile is null ? null : 1f / 60f };
+        // A check's window (a screenshot, a size from the flags) is the check's own: the player's kept window stays as it was.
+        var window = new WindowOptions
+        {
+            fullscreen = options.Fullscreen,
+            fixedFrameTime = options.ScreenshotFile is null ? null : 1f / 60f,
+            remember = options.ScreenshotFile is null && options.WindowWidth is null && !options.Fullscreen && !options.Gallery && !options.Demo,
+        };
         if (options.WindowWidth is { } w && options.WindowHeight is { } h)
         {
             window.width = w;

@@ -18,6 +18,9 @@ public sealed class WindowOptions
     /// <summary>When set, every frame advances the game by exactly this many seconds instead of the time it really took (reproducible pictures for checks).</summary>
     public float? fixedFrameTime;
 
+    /// <summary>Open at the size, place and fullscreen kept from the last launch, and keep the player's changes for the next.</summary>
+    public bool remember;
+
     /// <summary>Smoothed edges (4× multisampling).</summary>
     public bool antialiasing = true;
 }
