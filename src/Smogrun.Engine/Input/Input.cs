@@ -42,6 +42,12 @@ public static class Input
 
     public static bool gamepadConnected { get; private set; }
 
+    /// <summary>The device the player pressed, touched or pushed last; None until the first use.</summary>
+    public static InputDevice lastDevice { get; private set; }
+
+    /// <summary>A stick pushed further than this counts as the pad being used.</summary>
+    public const float StickUse = 0.5f;
+
     /// <summary>Any key held.</summary>
     public static bool anyKey
     {
@@ -125,7 +131,9 @@ public static class Input
 
     public static void SetKey(Key key, bool held)
     {
-        if (key != Key.None) keys[(int)key] = held;
+        if (key == Key.None) return;
+        keys[(int)key] = held;
+        if (held) lastDevice = InputDevice.Keyboard;
     }
 
     /// <summary>Lets go of every key (the window lost focus, or a test starts afresh).</summary>
@@ -141,7 +149,9 @@ public static class Input
 
     public static void SetMouseButton(int button, bool held)
     {
-        if ((uint)button < 3) mouse[button] = held;
+        if ((uint)button >= 3) return;
+        mouse[button] = held;
+        if (held) lastDevice = InputDevice.Pointer;
     }
 
     public static void SetMouseScroll(float delta) => mouseScrollDelta = delta;
@@ -156,6 +166,7 @@ public static class Input
             return;
         }
         if (touchCount == MaxTouches) return;
+        lastDevice = InputDevice.Pointer;
         touchIds[touchCount] = fingerId;
         touchPositions[touchCount] = position;
         touchCount++;
@@ -188,7 +199,9 @@ public static class Input
 
     public static void SetGamepadButton(GamepadButton button, bool held)
     {
-        if (button != GamepadButton.None) padButtons[(int)button] = held;
+        if (button == GamepadButton.None) return;
+        padButtons[(int)button] = held;
+        if (held) lastDevice = InputDevice.Gamepad;
     }
 
     /// <summary>Sets an axis; values are clamped to the axis' range.</summary>
@@ -197,6 +210,7 @@ public static class Input
         if (!float.IsFinite(value)) value = 0f;
         var trigger = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
         axes[(int)axis] = Mathf.Clamp(value, trigger ? 0f : -1f, 1f);
+        if (System.MathF.Abs(axes[(int)axis]) > StickUse) lastDevice = InputDevice.Gamepad;
     }
 
     /// <summary>Ends the frame: this frame's state becomes the "before" of the next one.</summary>
@@ -227,5 +241,6 @@ public static class Input
         mousePosition = Vector2.zero;
         mouseScrollDelta = 0f;
         gamepadConnected = false;
+        lastDevice = InputDevice.None;
     }
 }

@@ -54,6 +54,7 @@ public sealed class AudioManager : Component
             source.pitch = s.pitch;
             source.loop = s.loop;
         }
+        SoundVolumes.Apply(this);
         DontDestroyOnLoad(entity);
     }
 

@@ -13,6 +13,7 @@ public sealed class PauseBack : Component
 
     private int shownAtFrame = -1;
     private bool resumedByEscape;
+    private Entity? cover;
 
     /// <summary>True while Escape is still down from the press that resumed the run: the car's held-key pause waits for it to be let go.</summary>
     public bool EscapeSpent
@@ -20,11 +21,31 @@ public sealed class PauseBack : Component
         get
         {
             if (resumedByEscape && !Input.GetKey(Key.Escape)) resumedByEscape = false;
-            return resumedByEscape;
+            return resumedByEscape || (cover.Exists() && cover!.activeSelf);
         }
     }
 
     public override void OnEnable() => shownAtFrame = Time.frameCount;
+
+    /// <summary>
+    /// Puts <paramref name="screen"/> (the settings) over the pause: the pause menu hides, and while the screen is
+    /// up the car's held Escape does not bring the pause menu back over it.
+    /// </summary>
+    public void Cover(Entity screen)
+    {
+        cover = screen;
+        screen.SetActive(true);
+        entity.SetActive(false);
+    }
+
+    /// <summary>The covering screen is left: the pause menu comes back, and the Escape that left it must be let go before it pauses again.</summary>
+    public void Uncover()
+    {
+        if (cover.Exists()) cover!.SetActive(false);
+        cover = null;
+        resumedByEscape = Input.GetKey(Key.Escape);
+        entity.SetActive(true);
+    }
 
     /// <summary>Bound to the pause menu's back key.</summary>
     public void Back()

@@ -15,7 +15,6 @@ public static class PlayerSettings
     public const string MusicVolumeKey = "musicVolume";
     public const string EffectsVolumeKey = "effectsVolume";
     public const string DeadzoneKey = "padDeadzone";
-    public const string RenderScaleKey = "renderScale";
     public const string VsyncKey = "vsync";
     public const string FrameCapKey = "frameCap";
     public const string FullscreenKey = "fullscreen";
@@ -25,7 +24,6 @@ public static class PlayerSettings
     public const string WindowHeightKey = "windowHeight";
     public const string WindowXKey = "windowX";
     public const string WindowYKey = "windowY";
-    public const string ContinueKey = "continueReady";
 
     public const string On = "on";
     public const string Off = "off";
@@ -35,9 +33,6 @@ public static class PlayerSettings
 
     /// <summary>The frame caps offered; 0 is no cap (the display's refresh with vsync, else as fast as it goes).</summary>
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
-
-    /// <summary>The render scales offered, in percent of the window's pixels.</summary>
-    public static readonly int[] RenderScales = { 50, 67, 75, 85, 100 };
 
     public const int DefaultDeadzone = 20;
     public const int MaxDeadzone = 60;
@@ -68,12 +63,6 @@ public static class PlayerSettings
     {
         get => Percent(DeadzoneKey, DefaultDeadzone, 0, MaxDeadzone);
         set => SetInt(DeadzoneKey, Math.Clamp(value, 0, MaxDeadzone));
-    }
-
-    public static int renderScale
-    {
-        get => Nearest(RenderScales, Percent(RenderScaleKey, 100, RenderScales[0], 100));
-        set => SetInt(RenderScaleKey, Nearest(RenderScales, value));
     }
 
     public static bool vsync
@@ -117,16 +106,6 @@ public static class PlayerSettings
     }
 
     private static int Percent(string key, int fallback, int min, int max) => Math.Clamp(Settings.GetInt(key, fallback), min, max);
-
-    private static int Nearest(int[] choices, int value)
-    {
-        var best = choices[0];
-        foreach (var c in choices)
-        {
-            if (Math.Abs(c - value) < Math.Abs(best - value)) best = c;
-        }
-        return best;
-    }
 
     private static bool Flag(string key, bool fallback)
     {

@@ -29,6 +29,9 @@ public sealed class HeldControl
     /// <summary>True while any source holds the control.</summary>
     public bool isHeld => holders != 0;
 
+    /// <summary>True while <paramref name="source"/> is the only one holding the control.</summary>
+    public bool isHeldOnlyBy(int source) => holders == source;
+
     /// <summary>Sets whether <paramref name="source"/> holds the control, running the operation when the control as a whole changes.</summary>
     public void Hold(int source, bool held)
     {

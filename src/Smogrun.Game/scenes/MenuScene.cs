@@ -190,7 +190,8 @@ public static class MenuScene
         var offer = UiKit.Screen(canvas, "AdMenu", () => screens.Show(vehicle));
         var scores = UiKit.Screen(canvas, "HighScoreScreen", () => screens.Show(title));
         var settings = UiKit.Screen(canvas, "SettingsScreen", () => screens.Show(title));
-        screens.screens.AddRange(new[] { title, mode, map, level, vehicle, offer, scores, settings });
+        var options = SettingsScreen.Build(canvas, menu, () => screens.Show(settings)).entity;
+        screens.screens.AddRange(new[] { title, mode, map, level, vehicle, offer, scores, settings, options });
         menu.levelMenu = level;
         menu.pickVechileMenu = vehicle;
         menu.adMenu = offer;
@@ -202,7 +203,7 @@ public static class MenuScene
         BuildVehicle(vehicle, menu, screens, map, level);
         BuildOffer(offer, adMethods, screens, vehicle);
         BuildScores(scores, screens, title);
-        BuildSettings(settings, menu, screens, title);
+        BuildSettings(settings, menu, screens, title, options);
         foreach (var s in screens.screens) s.SetActive(s == title);
 
         var top = UiKit.Canvas("OverlayCanvas", 100);
@@ -385,7 +386,7 @@ public static class MenuScene
         UiKit.First(screen, back);
     }
 
-    private static void BuildSettings(Entity screen, MainMenu menu, MenuScreens screens, Entity title)
+    private static void BuildSettings(Entity screen, MainMenu menu, MenuScreens screens, Entity title, Entity options)
     {
         Heading(screen, "SETTINGS");
         var nav = screen.GetComponent<UiNavigator>()!;
@@ -405,6 +406,11 @@ public static class MenuScene
         SwitchPair.Wire(musicOff, musicOn, nav, () => SwitchPair.Sounds()?.UnmuteAllMusic(0), menu.AudioButtonsActive);
         SwitchPair.Wire(perfOn, perfOff, nav, () => menu.SetPerformance(false), menu.PerformanceButtonsActive);
         SwitchPair.Wire(perfOff, perfOn, nav, () => menu.SetPerformance(true), menu.PerformanceButtonsActive);
+        UiKit.Button(screen, "MoreSettings", "VOLUMES, DISPLAY, KEYS, PAD", Anchor.Center, new Vector2(0f, 160f), size, () =>
+        {
+            menu.PlayButtonSound();
+            screens.Show(options);
+        }, UiKit.Paper);
         UiKit.Button(screen, "Back", "BACK", Anchor.Bottom, new Vector2(0f, -UiKit.BannerClearance), new Vector2(300f, 64f), () => screens.Show(title), UiKit.Paper);
         UiKit.First(screen, soundOn);
     }

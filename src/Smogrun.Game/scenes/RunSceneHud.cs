@@ -178,13 +178,25 @@ public static class RunSceneHud
             menu.LoadMenu();
         }, UiKit.Paper);
         PauseSwitches(screen, menu);
+        var back = screen.AddComponent<PauseBack>();
+        back.menu = menu;
+        var options = SettingsScreen.Build(canvas, menu, () =>
+        {
+            // Escape that left the settings must not pause again, and the pause menu comes back under it.
+            back.Uncover();
+            menu.PerformanceButtonsActive();
+            menu.AudioButtonsActive();
+        }).entity;
+        UiKit.Button(screen, "Settings", "SETTINGS", Anchor.Center, new Vector2(215f, -190f), new Vector2(170f, 44f), () =>
+        {
+            menu.PlayButtonSound();
+            back.Cover(options);
+        }, UiKit.Paper);
         // The backdrop reaches down past the switch row under the buttons.
         var backdrop = Backdrop(screen);
         backdrop.anchoredPosition = new Vector2(0f, 20f);
         backdrop.size = new Vector2(640f, 480f);
         UiKit.First(screen, resume);
-        var back = screen.AddComponent<PauseBack>();
-        back.menu = menu;
         screen.GetComponent<UiNavigator>()!.onBack.AddListener(back.Back);
         menu.pauseMenu = screen;
         return screen;

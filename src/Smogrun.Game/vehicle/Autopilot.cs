@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Menus;
 using Smogrun.Game.World;
 
 namespace Smogrun.Game.Vehicle;
@@ -175,10 +176,8 @@ public sealed class Autopilot : Component
         return hit.entity is { } e && e.CompareTag(GroundTag) ? reach : hit.distance;
     }
 
-    private static bool Held(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b);
-
     private static bool PlayerKeyHeld() =>
-        Held(Key.W, Key.UpArrow) || Held(Key.S, Key.DownArrow) || Held(Key.A, Key.LeftArrow) || Held(Key.D, Key.RightArrow) || Input.GetKey(Key.Space);
+        KeyBindings.Held(DrivingAction.Gas) || KeyBindings.Held(DrivingAction.Brake) || KeyBindings.Held(DrivingAction.Left) || KeyBindings.Held(DrivingAction.Right) || KeyBindings.Held(DrivingAction.Drift);
 
     // Lets go of everything this driver holds, then presses again whatever the player is holding right now, so the
     // key that took over works at once instead of after a second press.
@@ -186,10 +185,10 @@ public sealed class Autopilot : Component
     {
         handedOver = true;
         Set(false, false, false, false);
-        if (Held(Key.W, Key.UpArrow)) driver!.Gas();
-        if (Held(Key.S, Key.DownArrow)) driver!.Breaking();
-        if (Held(Key.D, Key.RightArrow)) driver!.TurnRight();
-        if (Held(Key.A, Key.LeftArrow)) driver!.TurnLeft();
+        if (KeyBindings.Held(DrivingAction.Gas)) driver!.Gas();
+        if (KeyBindings.Held(DrivingAction.Brake)) driver!.Breaking();
+        if (KeyBindings.Held(DrivingAction.Right)) driver!.TurnRight();
+        if (KeyBindings.Held(DrivingAction.Left)) driver!.TurnLeft();
         enabled = false;
         Log.Info("Autopilot off: the player has taken the wheel");
     }

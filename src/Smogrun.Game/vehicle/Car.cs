@@ -86,7 +86,9 @@ public sealed class Car : Component
         HandBreak(input is not null && input.isDrifting);
 
         var factor = brake ? 0.5f : 1f;
-        var torque = -(factor * speed * motorTorque);
+        // A pad's trigger held part way drives part way; a key or the screen's pedal drives fully.
+        var pedal = input is null ? 1f : gas ? input.gasAmount : brake ? input.brakeAmount : 1f;
+        var torque = -(factor * speed * motorTorque) * pedal;
         if (backLeftCollider.Exists()) backLeftCollider!.motorTorque = torque;
         if (backRightCollider.Exists()) backRightCollider!.motorTorque = torque;
 
@@ -201,7 +203,7 @@ public sealed class Car : Component
 
     private void checkDrift()
     {
-        if (Input.GetKey(Key.Space) && Grounded(backLeftCollider) && Grounded(backRightCollider)
+        if (KeyBindings.Held(DrivingAction.Drift) && Grounded(backLeftCollider) && Grounded(backRightCollider)
             && Grounded(frontLeftCollider) && Grounded(frontRightCollider))
         {
             startEmitter();

@@ -22,6 +22,12 @@ public sealed class SpawnPlayer : Component
     public bool turnLeft;
     public bool isDrifting;
 
+    /// <summary>How far the gas is pressed, 0..1: a pad's trigger presses it part way; keys and the screen press it fully.</summary>
+    public float gasAmount = 1f;
+
+    /// <summary>How far the brake is pressed, 0..1, as <see cref="gasAmount"/>.</summary>
+    public float brakeAmount = 1f;
+
     /// <summary>The spawned car's rigid body.</summary>
     public Rigidbody? rb;
 

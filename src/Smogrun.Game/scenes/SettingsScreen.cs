@@ -1,0 +1,210 @@
+using System;
+using Smogrun.Engine;
+using Smogrun.Game.Menus;
+using Smogrun.Game.Scoring;
+
+namespace Smogrun.Game.Scenes;
+
+/// <summary>
+/// Builds the settings screen shared by the menu and the pause menu: four pages (SOUND: the master, music
+/// and effects volumes; DISPLAY: quality, vsync, frame cap, fullscreen, the frame-rate counter; KEYS: two
+/// keys for each driving action and pause, and a reset; PAD: the sticks' deadzone and the on-screen
+/// controls). Every row is buttons, so the arrows and Enter (or the d-pad and A) walk and change it all;
+/// "&lt;" and "&gt;" step a value, a wide button cycles a choice.
+/// </summary>
+public static class SettingsScreen
+{
+    public const string Name = "OptionsScreen";
+    public static readonly string[] PageNames = { "SOUND", "DISPLAY", "KEYS", "PAD" };
+
+    private const float RowTop = -150f;
+    private const float RowStep = 62f;
+    private static readonly Vector2 Step = new(70f, 52f);
+    private static readonly Vector2 Wide = new(330f, 52f);
+
+    /// <summary>Builds the screen under <paramref name="canvas"/>; <paramref name="back"/> leaves it (Escape, the BACK button).</summary>
+    public static SettingsPanel Build(Entity canvas, MainMenu menu, Action back)
+    {
+        var screen = UiKit.Screen(canvas, Name, back);
+        UiKit.Panel(screen, "Backdrop", Anchor.Center, new Vector2(0f, 0f), new Vector2(1040f, 660f), new Color(0.08f, 0.09f, 0.12f, 0.92f), 18f);
+        UiKit.Label(screen, "Heading", "SETTINGS", 48f, Anchor.Center, new Vector2(0f, -292f), new Vector2(600f, 60f), UiKit.Accent, bold: true);
+        var panel = screen.AddComponent<SettingsPanel>();
+        panel.navigator = screen.GetComponent<UiNavigator>();
+        Button? firstTab = null;
+        for (var i = 0; i < PageNames.Length; i++)
+        {
+            var index = i;
+            var tab = UiKit.Button(screen, "Tab" + PageNames[i], PageNames[i], Anchor.Center, new Vector2(-390f, Row(i)), new Vector2(200f, 52f), () =>
+            {
+                Click();
+                panel.ShowPage(index);
+            }, UiKit.Paper);
+            firstTab ??= tab;
+        }
+        panel.pages.Add(SoundPage(screen, panel));
+        panel.pages.Add(DisplayPage(screen, panel, menu));
+        panel.pages.Add(KeysPage(screen, panel));
+        panel.pages.Add(PadPage(screen, panel));
+        panel.message = UiKit.Label(screen, "Message", "", 22f, Anchor.Center, new Vector2(110f, 284f), new Vector2(780f, 30f), UiKit.Accent, bold: true);
+        UiKit.Button(screen, "Back", "BACK", Anchor.Center, new Vector2(-390f, 284f), new Vector2(200f, 56f), () =>
+        {
+            Click();
+            back();
+        }, UiKit.Paper);
+        UiKit.First(screen, firstTab!);
+        panel.ShowPage(0);
+        screen.SetActive(false);
+        return panel;
+    }
+
+    private static Entity Page(Entity screen, string name)
+    {
+        var page = screen.CreateChild("Page" + name);
+        return page;
+    }
+
+    private static float Row(int i) => RowTop + RowStep * i;
+
+    private static void Caption(Entity page, string name, string text, int row) =>
+        UiKit.Label(page, name + "Caption", text, 28f, Anchor.Center, new Vector2(-90f, Row(row)), new Vector2(300f, 52f), UiKit.Paper, bold: true)
+            .alignment = TextAlignment.MiddleLeft;
+
+    // "<" value ">": the two buttons step the value by the step given.
+    private static void Stepper(Entity page, SettingsPanel panel, string name, string caption, int row, Func<string> value, Action<int> step)
+    {
+        Caption(page, name, caption, row);
+        UiKit.Button(page, name + "Down", "<", Anchor.Center, new Vector2(190f, Row(row)), Step, () =>
+        {
+            Click();
+            step(-1);
+            panel.Refresh();
+        });
+        var label = UiKit.Label(page, name + "Value", value(), 30f, Anchor.Center, new Vector2(285f, Row(row)), new Vector2(120f, 52f), UiKit.Paper, bold: true);
+        UiKit.Button(page, name + "Up", ">", Anchor.Center, new Vector2(380f, Row(row)), Step, () =>
+        {
+            Click();
+            step(+1);
+            panel.Refresh();
+        });
+        panel.values.Add((label, value));
+    }
+
+    // One wide button showing the value; pressing it moves to the next choice.
+    private static Button Cycler(Entity page, SettingsPanel panel, string name, string caption, int row, Func<string> value, Action next)
+    {
+        Caption(page, name, caption, row);
+        var button = UiKit.Button(page, name, value(), Anchor.Center, new Vector2(285f, Row(row)), Wide, () =>
+        {
+            Click();
+            next();
+            panel.Refresh();
+        });
+        panel.values.Add((button.entity.GetComponentInChildren<Text>()!, value));
+        return button;
+    }
+
+    private static Entity SoundPage(Entity screen, SettingsPanel panel)
+    {
+        var page = Page(screen, "Sound");
+        Stepper(page, panel, "Master", "MASTER VOLUME", 0, () => Percent(PlayerSettings.masterVolume), d =>
+        {
+            PlayerSettings.masterVolume += 10 * d;
+            SettingsPanel.ApplySound();
+        });
+        Stepper(page, panel, "Music", "MUSIC VOLUME", 1, () => Percent(PlayerSettings.musicVolume), d =>
+        {
+            PlayerSettings.musicVolume += 10 * d;
+            SettingsPanel.ApplySound();
+        });
+        Stepper(page, panel, "Effects", "EFFECTS VOLUME", 2, () => Percent(PlayerSettings.effectsVolume), d =>
+        {
+            PlayerSettings.effectsVolume += 10 * d;
+            SettingsPanel.ApplySound();
+        });
+        UiKit.Label(page, "SoundHint", "The SOUND and MUSIC switches still turn each off entirely.", 22f, Anchor.Center, new Vector2(135f, Row(4)), new Vector2(700f, 30f));
+        return page;
+    }
+
+    private static Entity DisplayPage(Entity screen, SettingsPanel panel, MainMenu menu)
+    {
+        var page = Page(screen, "Display");
+        // The quality row is the performance switch: the same handler, the same stored "lightType".
+        Cycler(page, panel, "Quality", "QUALITY", 0,
+            () => Settings.GetString(SettingsKeys.LightType, SettingsKeys.LightNone) == SettingsKeys.LightSoft ? "FULL" : "PERFORMANCE",
+            () =>
+            {
+                var soft = Settings.GetString(SettingsKeys.LightType, SettingsKeys.LightNone) == SettingsKeys.LightSoft;
+                menu.SetPerformance(soft);
+                menu.PerformanceButtonsActive();
+            });
+        Cycler(page, panel, "Vsync", "VSYNC", 1, () => OnOff(PlayerSettings.vsync), () => PlayerSettings.vsync = !PlayerSettings.vsync);
+        Cycler(page, panel, "FrameCap", "FRAME CAP", 2, () => PlayerSettings.frameCap == 0 ? "NONE" : PlayerSettings.frameCap + " FPS", () =>
+        {
+            var caps = PlayerSettings.FrameCaps;
+            PlayerSettings.frameCap = caps[(Array.IndexOf(caps, PlayerSettings.frameCap) + 1) % caps.Length];
+        });
+        Cycler(page, panel, "Fullscreen", "WINDOW", 3, () => PlayerSettings.fullscreen ? "FULLSCREEN" : "WINDOWED", () => PlayerSettings.fullscreen = !PlayerSettings.fullscreen);
+        Cycler(page, panel, "ShowFps", "SHOW FPS", 4, () => OnOff(PlayerSettings.showFps), () => PlayerSettings.showFps = !PlayerSettings.showFps);
+        UiKit.Label(page, "DisplayHint", "F3 shows frame times, draw calls and allocations.", 22f, Anchor.Center, new Vector2(135f, Row(5)), new Vector2(700f, 30f));
+        return page;
+    }
+
+    private static Entity KeysPage(Entity screen, SettingsPanel panel)
+    {
+        var page = Page(screen, "Keys");
+        var actions = Enum.GetValues<DrivingAction>();
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var action = actions[i];
+            var row = RowTop - 12f + 54f * i;
+            UiKit.Label(page, action + "Caption", KeyBindings.ActionName(action), 26f, Anchor.Center, new Vector2(-100f, row), new Vector2(260f, 46f), UiKit.Paper, bold: true)
+                .alignment = TextAlignment.MiddleLeft;
+            for (var slot = 0; slot < KeyBindings.Slots; slot++)
+            {
+                var s = slot;
+                var key = UiKit.Button(page, action + "Key" + (slot + 1), "", Anchor.Center, new Vector2(190f + 200f * slot, row), new Vector2(180f, 46f), () =>
+                {
+                    Click();
+                    panel.Capture(action, s);
+                }, slot == 0 ? UiKit.Accent : UiKit.Paper);
+                var text = key.entity.GetComponentInChildren<Text>()!;
+                text.fontSize = 24f;
+                panel.values.Add((text, () => KeyBindings.KeyName(KeyBindings.Get(action, s))));
+            }
+        }
+        UiKit.Button(page, "ResetKeys", "RESET KEYS", Anchor.Center, new Vector2(290f, RowTop - 12f + 54f * actions.Length), new Vector2(380f, 46f), () =>
+        {
+            Click();
+            KeyBindings.Reset();
+            panel.Refresh();
+            panel.Say("EVERY KEY IS BACK ON ITS DEFAULT");
+        }, UiKit.Paper);
+        return page;
+    }
+
+    private static Entity PadPage(Entity screen, SettingsPanel panel)
+    {
+        var page = Page(screen, "Pad");
+        Stepper(page, panel, "Deadzone", "STICK DEADZONE", 0, () => Percent(PlayerSettings.deadzone), d => PlayerSettings.deadzone += 5 * d);
+        Cycler(page, panel, "TouchControls", "ON-SCREEN PEDALS", 1, () => PlayerSettings.touchControls switch
+        {
+            PlayerSettings.On => "ALWAYS",
+            PlayerSettings.Off => "NEVER",
+            _ => "WITH MOUSE / TOUCH",
+        }, () => PlayerSettings.touchControls = PlayerSettings.touchControls switch
+        {
+            PlayerSettings.TouchAuto => PlayerSettings.On,
+            PlayerSettings.On => PlayerSettings.Off,
+            _ => PlayerSettings.TouchAuto,
+        });
+        UiKit.Label(page, "PadHint", "Triggers: gas and brake, pressed as far as they are pulled. Stick or d-pad: steer.\nX: drift. Start: pause. A pad plugged in during a run drives at once.",
+            20f, Anchor.Center, new Vector2(135f, Row(3)), new Vector2(740f, 60f));
+        return page;
+    }
+
+    private static string Percent(int value) => value + " %";
+
+    private static string OnOff(bool on) => on ? "ON" : "OFF";
+
+    private static void Click() => SwitchPair.Sounds()?.Play("buttonClickSound", false);
+}
