@@ -87,6 +87,12 @@ public sealed class GameLoop : IDisposable
         remove => Scenes.Loaded -= value;
     }
 
+    /// <summary>Physics steps taken since the loop was made.</summary>
+    public long FixedSteps { get; private set; }
+
+    /// <summary>Raised at the end of each physics step, once its callbacks have been delivered: the place to observe the simulated state.</summary>
+    public event Action? FixedStepped;
+
     public void AddSystem(EngineSystem system) => systems.Add(system);
 
     public T? GetSystem<T>() where T : EngineSystem
@@ -107,6 +113,7 @@ public sealed class GameLoop : IDisposable
         if (!Scenes.Has(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No such scene has been registered.");
         Lifecycle.DestroyScene();
         Routines.ClearDestroyed();
+        fixedAccumulator = 0;
         Scenes.Build(buildIndex, Lifecycle);
     }
 
@@ -140,6 +147,8 @@ public sealed class GameLoop : IDisposable
             Time.timeAsDouble = frameStart + steps * (double)fixedStep;
             Lifecycle.RunFixedUpdates();
             foreach (var s in systems) s.FixedStep();
+            FixedSteps++;
+            FixedStepped?.Invoke();
             Time.inFixedTimeStep = false;
             Lifecycle.RunStarts();
         }
@@ -159,6 +168,8 @@ public sealed class GameLoop : IDisposable
         {
             Lifecycle.DestroyScene();
             Routines.ClearDestroyed();
+            // A scene starts on a whole physics step, so its steps fall on the same frames however it was reached.
+            fixedAccumulator = 0;
             Scenes.Build(index, Lifecycle);
         }
         Settings.Save();

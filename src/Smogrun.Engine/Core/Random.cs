@@ -41,7 +41,8 @@ public static class Random
         }
     }
 
-    internal static ulong State
+    /// <summary>The sequence's raw state: saved and set back, it resumes the draws exactly (a replay's effects).</summary>
+    public static ulong state
     {
         get => shared.State;
         set => shared.State = value;

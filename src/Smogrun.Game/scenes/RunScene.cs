@@ -7,6 +7,7 @@ using Smogrun.Game.Menus;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Services;
 using Smogrun.Game.Vehicle;
+using Smogrun.Game.Replays;
 using Smogrun.Game.World;
 
 namespace Smogrun.Game.Scenes;
@@ -58,7 +59,7 @@ public static class RunScene
 
     public static void Build()
     {
-        WorldRandom.BeginRun();
+        var replay = ReplaySession.BeginRun(out var fresh);
         Physics.gravity = new Vector3(0f, -CarTemplates.RunGravity, 0f);
         var map = Mathf.Clamp(Settings.GetInt(SettingsKeys.MapSelect, 0), 0, Palettes.mapCount - 1);
         var palette = Palettes.ForMap(map);
@@ -112,7 +113,21 @@ public static class RunScene
         BuildSun(palette);
         new Entity("RunMusic").AddComponent<RunMusic>();
         new Entity("AutoPause").AddComponent<AutoPause>().menu = menu;
-        if (autopilot) new Entity("Autopilot").AddComponent<Autopilot>();
+        if (replay is not null)
+        {
+            var replayer = new Entity("Replay").AddComponent<RunReplayer>();
+            replayer.recording = replay;
+            replayer.spawner = spawner;
+            replayer.scoreManager = scoreManager;
+        }
+        else
+        {
+            var recorder = new Entity("RunRecorder").AddComponent<RunRecorder>();
+            recorder.recording = fresh;
+            recorder.spawner = spawner;
+            recorder.scoreManager = scoreManager;
+            if (autopilot) new Entity("Autopilot").AddComponent<Autopilot>();
+        }
     }
 
     private static void BuildCamera(Transform target, Palette palette)

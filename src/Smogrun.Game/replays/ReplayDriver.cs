@@ -1,0 +1,49 @@
+using Smogrun.Engine;
+
+namespace Smogrun.Game.Replays;
+
+/// <summary>
+/// Feeds a recording's frames to the loop: each frame's flags go to the run's replayer, then the loop runs the
+/// frame with the recorded delta time. Used headless to verify a replay and in a window to watch one.
+/// </summary>
+public sealed class ReplayDriver
+{
+    private readonly GameLoop loop;
+    private FrameTape.Reader reader;
+
+    public ReplayDriver(GameLoop loop, RunRecording recording)
+    {
+        this.loop = loop;
+        this.recording = recording;
+        reader = recording.tape.Read();
+    }
+
+    public RunRecording recording { get; }
+
+    /// <summary>The run's replayer, once its scene is built.</summary>
+    public RunReplayer? replayer { get; private set; }
+
+    /// <summary>Frames played so far.</summary>
+    public int played { get; private set; }
+
+    public bool done { get; private set; }
+
+    /// <summary>Plays the next recorded frame; false (and nothing played) once the tape has run out or the run has ended.</summary>
+    public bool Step()
+    {
+        if (done) return false;
+        replayer ??= EngineObject.FindObjectOfType<RunReplayer>();
+        if (replayer is null || replayer.ended || !reader.Next(out var flags, out var delta))
+        {
+            done = true;
+            replayer?.Close();
+            return false;
+        }
+        replayer.flags = flags;
+        // The recorded delta is already scaled: the replay runs at time scale 1 until the run itself stops time.
+        if (Time.timeScale != 0f) Time.timeScale = 1f;
+        loop.Frame(delta);
+        played++;
+        return true;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Collections.Generic;
+using Smogrun.Engine;
+using Smogrun.Game.Replays;
+using Smogrun.Game.Tests.Run;
+
+namespace Smogrun.Game.Tests.Replays;
+
+/// <summary>Runs recorded as the game records them: the real run scene on the autopilot, with uneven frame times.</summary>
+internal static class ReplayKit
+{
+    /// <summary>Frame times of a busy window: a 60 Hz beat with hitches.</summary>
+    public static readonly float[] UnevenFrames = { 1f / 60f, 1f / 58f, 1f / 62f, 1f / 60f, 1f / 30f, 1f / 61f, 1f / 144f, 1f / 59f };
+
+    public static RunRecording Record(int seed, int map, string mode, float seconds)
+    {
+        RunRecording? made = null;
+        RunRecorder.finished = r => made = r;
+        try
+        {
+            using (var run = new RunFixture(seed: seed, map: map, mode: mode, autopilot: true))
+            {
+                var time = 0f;
+                for (var i = 0; time < seconds && run.car.activeSelf; i++)
+                {
+                    var dt = UnevenFrames[i % UnevenFrames.Length];
+                    run.loop.Frame(dt);
+                    time += dt;
+                }
+                run.Frames(1);
+            }
+        }
+        finally
+        {
+            RunRecorder.finished = null;
+        }
+        return made ?? throw new System.InvalidOperationException("the run left no recording");
+    }
+
+    /// <summary>Re-simulates <paramref name="recording"/>, keeping every step's digest.</summary>
+    public static (ReplayVerifier.Result result, List<RunStateDigest> steps) Replay(RunRecording recording)
+    {
+        var steps = new List<RunStateDigest>(8192);
+        var result = ReplayVerifier.Verify(recording, (_, d) => steps.Add(d));
+        return (result, steps);
+    }
+}
