@@ -17,7 +17,7 @@ public sealed class RunRecorder : Component
     /// <summary>The recording being made; complete once <see cref="ended"/>.</summary>
     public RunRecording recording = new();
 
-    /// <summary>Told of each finished recording (the replay store in the game).</summary>
+    /// <summary>Told of each finished recording, once it is kept.</summary>
     public static System.Action<RunRecording>? finished;
 
     private RunWatch? watch;
@@ -58,6 +58,7 @@ public sealed class RunRecorder : Component
         if (watch is null) return;
         recording.Close(watch, lastDigest, how, lastScore);
         watch.Dispose();
+        ReplayStore.Keep(recording);
         finished?.Invoke(recording);
     }
 }
