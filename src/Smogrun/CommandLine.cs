@@ -31,6 +31,8 @@ public sealed class CommandLine
     public bool Autopilot { get; private set; }
     public int? Map { get; private set; }
     public bool Verbose { get; private set; }
+    public string? ReplayFile { get; private set; }
+    public string? VerifyReplayFile { get; private set; }
 
     public const string Usage =
         """
@@ -56,6 +58,11 @@ public sealed class CommandLine
                                  (0 desert, 1 forest, 2 snow, 3 city; stored as the
                                  selection, with the map's first level)
           --autopilot            the car of every run drives itself along the road
+          --replay FILE          watch a replay (the data folder's replays/ keeps the last 20 runs
+                                 and the best of each level and map): Space pauses, 1, 2 and 4 set
+                                 the speed, Escape quits
+          --verify-replay FILE   re-play a replay headless and print the score and ending it
+                                 reaches; exits 1 when they differ from what the file claims
           --demo                 show the drawing demo instead of the game
           --gallery [N]          show every model and template in turn, map by map, with its name
                                  (from the Nth, counted from 0)
@@ -184,6 +191,14 @@ public sealed class CommandLine
                         }
                     }
                     break;
+                case "--replay":
+                    if (!TakeValue(args, ref i, a, out var replay, out error)) return false;
+                    result.ReplayFile = replay;
+                    break;
+                case "--verify-replay":
+                    if (!TakeValue(args, ref i, a, out var verify, out error)) return false;
+                    result.VerifyReplayFile = verify;
+                    break;
                 case "--record-audio":
                     if (!TakeValue(args, ref i, a, out var wav, out error)) return false;
                     result.RecordAudioFile = wav;
@@ -206,6 +221,23 @@ public sealed class CommandLine
         if (result.Headless && result.Frames is null)
         {
             error = "--headless needs --frames N (how many frames to run).";
+            return false;
+        }
+        if ((result.ReplayFile ?? result.VerifyReplayFile) is not null
+            && (result.ReplayFile is not null && result.VerifyReplayFile is not null || result.Map is not null || result.Autopilot || result.Demo
+                || result.Gallery || result.Bench || result.Seed is not null))
+        {
+            error = "A replay plays the run it recorded, so --replay and --verify-replay can't be used with each other or with --map, --seed, --autopilot, --demo, --gallery or --bench.";
+            return false;
+        }
+        if (result.VerifyReplayFile is not null && (result.Headless || result.WindowWidth is not null || result.Fullscreen || result.ScreenshotFile is not null))
+        {
+            error = "--verify-replay opens no window and runs until the replay ends, so it can't be used with --headless, --windowed, --fullscreen or --screenshot-after.";
+            return false;
+        }
+        if (result.ReplayFile is not null && result.Headless)
+        {
+            error = "--replay shows the run in a window; --verify-replay re-plays one headless.";
             return false;
         }
         if (result.Fullscreen && result.WindowWidth is not null)

@@ -63,6 +63,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Adds a layer; layers poll and draw in the order they were added.</summary>
     public void AddLayer(IDesktopLayer layer) => layers.Add(layer);
 
+    /// <summary>When set, runs the game's frames in place of one frame of the window's real delta time (a replay plays recorded frames).</summary>
+    public Action<float>? frameStepper { get; set; }
+
     /// <summary>Opens the window. False, with a reason, when there is no display or no usable OpenGL.</summary>
     public bool Open(out string error)
     {
@@ -141,7 +144,8 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameRate();
         for (var i = 0; i < layers.Count; i++) Guard(layers[i], static l => l.Poll());
         var t0 = Stopwatch.GetTimestamp();
-        loop.Frame(options.fixedFrameTime ?? nextDelta);
+        if (frameStepper is { } stepper) stepper(options.fixedFrameTime ?? nextDelta);
+        else loop.Frame(options.fixedFrameTime ?? nextDelta);
         var t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

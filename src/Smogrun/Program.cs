@@ -35,6 +35,8 @@ public static class Program
         // The bench prints its figures itself; a player's console shows only what needs their attention.
         Log.ConsoleLevel = options.Verbose || options.Bench ? LogLevel.Info : LogLevel.Warning;
         if (options.Bench) return options.BenchKind == BenchKind.Run ? Bench.RunBench.Run(options) : Bench.RenderBench.Run(options);
+        if (options.VerifyReplayFile is { } verify) return ReplayCommands.Verify(verify);
+        if (options.ReplayFile is { } watch) return ReplayCommands.Watch(watch, options);
         ServiceOptions.ProcessDefaults.noAds = options.NoAds;
         ServiceOptions.ProcessDefaults.offline = options.Offline;
         if (options.AdFillPercent is { } fill) ServiceOptions.ProcessDefaults.fillRate = fill / 100f;
@@ -98,7 +100,7 @@ public static class Program
         return recorder;
     }
 
-    private static int RunWindowed(GameLoop loop, CommandLine options)
+    internal static int RunWindowed(GameLoop loop, CommandLine options, ReplayPlayback? playback = null)
     {
         // A screenshot for a check should show the same moment however fast the machine draws.
         // A check's window (a screenshot, a size from the flags) is the check's own: the player's kept window stays as it was.
@@ -124,6 +126,11 @@ public static class Program
         var sound = new RaylibAudioOutput(loop.GetSystem<AudioMixer>()!);
         sound.Start();
         host.AddLayer(sound);
+        if (playback is not null)
+        {
+            host.AddLayer(playback);
+            host.frameStepper = playback.Advance;
+        }
         var ok = host.Run(options.Frames, options.ScreenshotAfter, options.ScreenshotFile);
         return ok ? 0 : 1;
     }

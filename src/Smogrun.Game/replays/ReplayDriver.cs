@@ -28,6 +28,25 @@ public sealed class ReplayDriver
 
     public bool done { get; private set; }
 
+    /// <summary>The recorded delta time of the next frame; false once the tape has run out.</summary>
+    public bool TryPeek(out float delta)
+    {
+        var ahead = reader;
+        return ahead.Next(out _, out delta) && !done;
+    }
+
+    /// <summary>Seconds of game time the whole tape covers.</summary>
+    public float Duration()
+    {
+        var all = recording.tape.Read();
+        var sum = 0.0;
+        while (all.Next(out _, out var delta)) sum += delta;
+        return (float)sum;
+    }
+
+    /// <summary>Seconds of game time played so far.</summary>
+    public float elapsed { get; private set; }
+
     /// <summary>Plays the next recorded frame; false (and nothing played) once the tape has run out or the run has ended.</summary>
     public bool Step()
     {
@@ -44,6 +63,7 @@ public sealed class ReplayDriver
         if (Time.timeScale != 0f) Time.timeScale = 1f;
         loop.Frame(delta);
         played++;
+        elapsed += delta;
         return true;
     }
 }
