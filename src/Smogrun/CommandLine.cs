@@ -28,6 +28,7 @@ public sealed class CommandLine
     public int? ScreenshotAfter { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public string? RecordAudioFile { get; private set; }
+    public string? RecordStemsFolder { get; private set; }
     public bool Autopilot { get; private set; }
     public int? Map { get; private set; }
     public bool Verbose { get; private set; }
@@ -54,6 +55,8 @@ public sealed class CommandLine
           --screenshot-after N FILE
                                  write a PNG of frame N to FILE, then quit
           --record-audio FILE    write the game's mixed sound to FILE (16-bit mono WAV)
+          --record-stems DIR     write the music and the sound effects apart, as
+                                 DIR/music.wav and DIR/effects.wav (each before the limiter)
           --map N                start a run on map N at once, skipping the menu
                                  (0 desert, 1 forest, 2 snow, 3 city; stored as the
                                  selection, with the map's first level)
@@ -202,6 +205,10 @@ public sealed class CommandLine
                 case "--record-audio":
                     if (!TakeValue(args, ref i, a, out var wav, out error)) return false;
                     result.RecordAudioFile = wav;
+                    break;
+                case "--record-stems":
+                    if (!TakeValue(args, ref i, a, out var stems, out error)) return false;
+                    result.RecordStemsFolder = stems;
                     break;
                 case "--screenshot-after":
                     if (!TakeInt(args, ref i, a, 1, int.MaxValue, out var after, out error)) return false;

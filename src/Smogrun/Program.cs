@@ -4,6 +4,7 @@ using Smogrun.Desktop.Demo;
 using Smogrun.Desktop.Platform;
 using Smogrun.Engine;
 using Smogrun.Engine.Services;
+using Smogrun.Game.Audio;
 using Smogrun.Game.Menus;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
@@ -77,6 +78,9 @@ public static class Program
         }
         using var recorder = StartRecording(loop, options.RecordAudioFile);
         if (options.RecordAudioFile is not null && recorder is null) return 1;
+        using var musicStem = StartStem(loop, options.RecordStemsFolder, AudioManager.MusicGroup, "music.wav");
+        using var effectsStem = StartStem(loop, options.RecordStemsFolder, AudioManager.EffectsGroup, "effects.wav");
+        if (options.RecordStemsFolder is not null && (musicStem is null || effectsStem is null)) return 1;
         if (options.Headless)
         {
             loop.RunFrames(options.Frames!.Value);
@@ -97,6 +101,20 @@ public static class Program
         }
         loop.GetSystem<AudioMixer>()!.AddSink(recorder!);
         Log.Info($"Recording the sound to {recorder!.path}");
+        return recorder;
+    }
+
+    /// <summary>Tees one mixer group's own sound into a WAV file in <paramref name="folder"/>.</summary>
+    private static WavRecorder? StartStem(GameLoop loop, string? folder, string group, string fileName)
+    {
+        if (folder is null) return null;
+        if (!WavRecorder.TryCreate(System.IO.Path.Combine(folder, fileName), out var recorder, out var error))
+        {
+            Console.Error.WriteLine("Smogrun: " + error);
+            return null;
+        }
+        // The audio manager routes its sounds through these same groups when it sets up.
+        loop.GetSystem<AudioMixer>()!.GetOrCreateGroup(group).AddSink(recorder!);
         return recorder;
     }
 

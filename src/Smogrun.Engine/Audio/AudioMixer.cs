@@ -6,7 +6,9 @@ namespace Smogrun.Engine;
 /// <summary>
 /// Mixes every playing audio source into one mono stream at <see cref="SampleRate"/>, resampling each
 /// clip by its pitch with linear interpolation and ramping gain changes across a block so volume steps
-/// do not click. It runs at the end of every frame on the main thread and hands the block to its sinks
+/// do not click. Sources may be sent through named groups (sub-mixes with a volume of their own); the
+/// master bus ends in a soft-knee limiter, so however many voices sound at once the output never
+/// reaches full scale. It runs at the end of every frame on the main thread and hands the block to its sinks
 /// (the sound device's ring, a recorder, a test). Without a device it makes exactly as many samples as
 /// the frame's real time holds; with one it keeps the device's ring topped up to its target, so sound
 /// follows the device's own clock. Steady-state mixing allocates nothing.
@@ -31,6 +33,8 @@ public sealed class AudioMixer : EngineSystem
     private readonly OneShot[] oneShots = new OneShot[MaxOneShots];
     private readonly List<IAudioSink> sinks = new();
     private readonly float[] block = new float[SampleRate];
+    private readonly List<AudioMixerGroup> groups = new(4);
+    private readonly MasterLimiter limiter = new();
     private int oneShotCount;
     private int lastBlockLength;
     private double owedSamples;
@@ -69,6 +73,33 @@ public sealed class AudioMixer : EngineSystem
     public ReadOnlySpan<float> lastBlock => block.AsSpan(0, lastBlockLength);
 
     public bool hasDevice => device is not null;
+
+    /// <summary>The limiter at the end of the master bus.</summary>
+    public MasterLimiter masterLimiter => limiter;
+
+    public IReadOnlyList<AudioMixerGroup> mixerGroups => groups;
+
+    /// <summary>The group of that name, made on first asking (at set-up: it holds a second's buffer).</summary>
+    public AudioMixerGroup GetOrCreateGroup(string name)
+    {
+        for (var i = 0; i < groups.Count; i++)
+        {
+            if (groups[i].name == name) return groups[i];
+        }
+        var group = new AudioMixerGroup(name, block.Length);
+        groups.Add(group);
+        return group;
+    }
+
+    /// <summary>The group of that name, or null.</summary>
+    public AudioMixerGroup? FindGroup(string name)
+    {
+        for (var i = 0; i < groups.Count; i++)
+        {
+            if (groups[i].name == name) return groups[i];
+        }
+        return null;
+    }
 
     public void AddSink(IAudioSink sink)
     {
@@ -126,6 +157,7 @@ public sealed class AudioMixer : EngineSystem
         output.Clear();
         lastBlockLength = count;
         if (count == 0) return;
+        for (var g = 0; g < groups.Count; g++) groups[g].Block(count).Clear();
 
         for (var i = active.Count - 1; i >= 0; i--)
         {
@@ -137,7 +169,7 @@ public sealed class AudioMixer : EngineSystem
             }
             if (s.paused) continue;
             var gain = GainOf(s);
-            var ended = Render(s.playingClip, ref s.position, s.pitch, s.lastGain, gain, s.loop, output);
+            var ended = Render(s.playingClip, ref s.position, s.pitch, s.lastGain, gain, s.loop, Target(s, output));
             s.lastGain = gain;
             if (!ended) continue;
             s.playing = false;
@@ -155,13 +187,40 @@ public sealed class AudioMixer : EngineSystem
             }
             if (v.source.paused) continue;
             var gain = GainOf(v.source) * v.scale;
-            var ended = Render(v.clip, ref v.position, v.source.pitch, v.lastGain, gain, false, output);
+            var ended = Render(v.clip, ref v.position, v.source.pitch, v.lastGain, gain, false, Target(v.source, output));
             v.lastGain = gain;
             if (ended) RemoveOneShot(i);
         }
 
+        for (var g = 0; g < groups.Count; g++) SumGroup(groups[g], output);
+        limiter.Process(output);
+
         samplesMixed += count;
         for (var i = 0; i < sinks.Count; i++) sinks[i].Write(output);
+    }
+
+    private Span<float> Target(AudioSource s, Span<float> master)
+    {
+        var g = s.outputAudioMixerGroup;
+        return g is not null && groups.Contains(g) ? g.Block(master.Length) : master;
+    }
+
+    private static void SumGroup(AudioMixerGroup group, Span<float> output)
+    {
+        var own = group.Block(output.Length);
+        var from = group.lastVolume;
+        var to = group.volume;
+        var step = (to - from) / own.Length;
+        var v = from;
+        for (var i = 0; i < own.Length; i++)
+        {
+            own[i] *= v;
+            output[i] += own[i];
+            v += step;
+        }
+        group.lastVolume = to;
+        var sinks = group.Sinks;
+        for (var i = 0; i < sinks.Count; i++) sinks[i].Write(own);
     }
 
     internal float GainOf(AudioSource s) => s.mute ? 0f : s.volume * s.groupVolume * effectiveVolume;
@@ -274,6 +333,8 @@ public sealed class AudioMixer : EngineSystem
         oneShotCount = 0;
         Array.Clear(oneShots);
         sinks.Clear();
+        foreach (var g in groups) g.Sinks.Clear();
+        limiter.ResetLowestGain();
         device = null;
     }
 }

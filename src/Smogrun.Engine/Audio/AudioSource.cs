@@ -17,6 +17,9 @@ public sealed class AudioSource : Component
 
     public bool mute;
 
+    /// <summary>The sub-mix this source is heard through; null sends it straight to the master bus.</summary>
+    public AudioMixerGroup? outputAudioMixerGroup;
+
     /// <summary>Start playing when the source is switched on.</summary>
     public bool playOnAwake;
 

@@ -17,7 +17,15 @@ public sealed class AudioManager : Component
     public const string Engine = "engine";
     public const string WindSound = "windSound";
 
+    /// <summary>The mixer groups the sounds are heard through: the two music loops, and every effect.</summary>
+    public const string MusicGroup = "Music";
+    public const string EffectsGroup = "Effects";
+
     public Sound[] sounds = Array.Empty<Sound>();
+
+    /// <summary>Level of the music group and of the effects group, set at set-up: the balance between them.</summary>
+    public float musicGroupVolume = 1f;
+    public float effectsGroupVolume = 1f;
 
     /// <summary>The live manager; written and read only by the set-up.</summary>
     public static AudioManager? instance;
@@ -45,9 +53,15 @@ public sealed class AudioManager : Component
             return;
         }
         instance = this;
+        var mixer = GameLoop.Current?.GetSystem<AudioMixer>();
+        var music = mixer?.GetOrCreateGroup(MusicGroup);
+        var effects = mixer?.GetOrCreateGroup(EffectsGroup);
+        if (music is not null) music.volume = musicGroupVolume;
+        if (effects is not null) effects.volume = effectsGroupVolume;
         foreach (var s in sounds)
         {
             var source = entity.AddComponent<AudioSource>();
+            source.outputAudioMixerGroup = IsMusic(s.name) ? music : effects;
             s.source = source;
             source.clip = s.clip;
             source.volume = s.volume;

@@ -28,13 +28,22 @@ public static class SoundList
         return list;
     }
 
-    // Music sits under the effects; the wind starts quiet because the smog raises it as it closes in.
+    // The engine idles at 0.4 in the showroom and the run alike (the menu's start-up sets it), and the music
+    // sits about 4 dB under it in both: the menu's loop is the quieter clip, so it gets the higher level.
+    // The hits stay the loudest thing in a run but leave the limiter little to do: two impact sounds land
+    // together, on top of the engine and the music. The wind starts quiet because the smog raises it as it
+    // closes in.
     private static float VolumeOf(string name) => name switch
     {
-        SoundNames.MusicLoop1 or SoundNames.MusicLoop2 => 0.55f,
+        SoundNames.MusicLoop2 => 1f,
+        SoundNames.MusicLoop1 => 0.68f,
         SoundNames.WindSound => 0.1f,
         SoundNames.Engine => 0.7f,
-        SoundNames.ScoreIncrease => 0.6f,
-        _ => 0.9f,
+        SoundNames.ScoreIncrease => 0.5f,
+        SoundNames.BoostSound or SoundNames.PersonSaveSound => 0.65f,
+        SoundNames.CarImpact1 or SoundNames.CarImpact2 or SoundNames.CarImpact3 or SoundNames.CarImpact4 => 0.5f,
+        SoundNames.WoodImpact or SoundNames.WoodImpact2 or SoundNames.WoodImpact3 or SoundNames.WoodImpact4
+            or SoundNames.CactusImpact => 0.7f,
+        _ => 0.75f,
     };
 }

@@ -47,8 +47,19 @@ internal static class WindLoop
                 }
             }
         }
-        Signal.FinishLoop(samples, SampleRate, 0.7f);
+        // Noise peaks far above its average; a soft saturation takes the tallest spikes off, so the roar can
+        // be loud enough to hear over the engine once the smog is close without its peaks crowding the mix.
+        var drive = 2.2f / Peak(samples);
+        for (var i = 0; i < n; i++) samples[i] = MathF.Tanh(samples[i] * drive);
+        Signal.FinishLoop(samples, SampleRate, 0.9f);
         return new AudioClip(SoundNames.WindSound, samples, SampleRate);
+    }
+
+    private static float Peak(float[] samples)
+    {
+        var peak = 1e-6f;
+        foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));
+        return peak;
     }
 
     /// <summary>Gust strength 0–1 at loop position <paramref name="x"/> (0–1), periodic in the loop.</summary>
