@@ -9,6 +9,14 @@ namespace Smogrun.Game.Audio;
 /// </summary>
 public static class SoundList
 {
+    /// <summary>
+    /// Levels of the music and effects groups. The player's music volume starts at 80 % and the effects at
+    /// 100 %, so the effects group gives back those 2 dB: at the starting settings the music sits where the
+    /// sound levels below put it.
+    /// </summary>
+    public const float MusicGroupVolume = 1f;
+    public const float EffectsGroupVolume = 0.8f;
+
     public static Sound[] Build()
     {
         var names = SoundNames.All;

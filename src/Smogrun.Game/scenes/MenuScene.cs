@@ -38,6 +38,8 @@ public static class MenuScene
         new Entity("AppStartup").AddComponent<AppStartup>();
         var audio = new Entity("AudioManager").AddComponent<AudioManager>();
         audio.sounds = SoundList.Build();
+        audio.musicGroupVolume = SoundList.MusicGroupVolume;
+        audio.effectsGroupVolume = SoundList.EffectsGroupVolume;
         new Entity("AdManager").AddComponent<AdManager>();
         var adMob = new Entity("AdMob").AddComponent<AdMobScript>();
         SetHouseAdverts();

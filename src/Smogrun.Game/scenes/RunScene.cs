@@ -66,6 +66,8 @@ public static class RunScene
 
         var audio = new Entity("AudioManager").AddComponent<AudioManager>();
         audio.sounds = SoundList.Build();
+        audio.musicGroupVolume = SoundList.MusicGroupVolume;
+        audio.effectsGroupVolume = SoundList.EffectsGroupVolume;
         new Entity("AdManager").AddComponent<AdManager>();
         var adMob = new Entity("AdMob").AddComponent<AdMobScript>();
 
