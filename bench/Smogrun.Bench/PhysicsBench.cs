@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Smogrun.Engine;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Bench;
 
@@ -79,7 +80,7 @@ public static class PhysicsBench
         {
             for (var z = 0; z < 10; z++)
             {
-                var tile = new Entity("Tile") { tag = "ground" };
+                var tile = new Entity("Tile") { tag = Tags.Ground };
                 tile.transform.position = new Vector3(x * 6f - 27f, -0.5f, z * 6f - 27f);
                 tile.AddComponent<BoxCollider>().size = new Vector3(6f, 1f, 6f);
             }
@@ -88,14 +89,14 @@ public static class PhysicsBench
         {
             var a = i * 0.0314f * 2f;
             var r = 22f + (i % 4) * 1.5f;
-            var prop = new Entity("Prop") { tag = "wood", layer = 12 };
+            var prop = new Entity("Prop") { tag = Tags.Wood, layer = Layers.Pooled };
             prop.transform.position = new Vector3(MathF.Cos(a) * r, 0.5f, MathF.Sin(a) * r);
             prop.AddComponent<BoxCollider>().size = new Vector3(0.8f, 1f, 0.8f);
             scene.Props.Add(prop);
         }
         for (var i = 0; i < 40; i++)
         {
-            var t = new Entity("Pickup") { tag = "Booster" };
+            var t = new Entity("Pickup") { tag = Tags.Booster };
             var box = t.AddComponent<BoxCollider>();
             box.isTrigger = true;
             box.size = new Vector3(1f, 1f, 1f);
@@ -116,7 +117,7 @@ public static class PhysicsBench
 
     private static Entity BuildCar()
     {
-        var root = new Entity("Car") { tag = "Player", layer = 8 };
+        var root = new Entity("Car") { tag = Tags.Player, layer = Layers.Car };
         root.transform.position = new Vector3(0f, 0.3f, -8f);
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = 120f;

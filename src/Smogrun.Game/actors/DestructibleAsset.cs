@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.Actors;
 
@@ -14,7 +15,7 @@ public sealed class DestructibleAsset : Component
     public override void OnCollisionEnter(Collision collision)
     {
         var other = collision.entity;
-        if (other is null || !(other.CompareTag("Player") || other.CompareTag("wood"))) return;
+        if (other is null || !(other.CompareTag(Tags.Player) || other.CompareTag(Tags.Wood))) return;
         if (destroyedAsset.Exists()) Instantiate(destroyedAsset!, transform.position, destroyedAsset!.transform.rotation);
         // A second hit on the leftover collider places another wreck; the intact model is already gone.
         if (asset.Exists()) Destroy(asset);

@@ -1,13 +1,11 @@
 using Smogrun.Engine;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.Actors;
 
 /// <summary>A fence piece whose frozen rotation the car knocks loose, so it can tip over.</summary>
 public sealed class FenceCollision : Component
 {
-    /// <summary>Layer of the car that loosens fences.</summary>
-    public const int CarLayer = 8;
-
     private Rigidbody? rb;
 
     public override void Start() => rb = GetComponent<Rigidbody>();
@@ -15,7 +13,7 @@ public sealed class FenceCollision : Component
     public override void OnCollisionEnter(Collision collision)
     {
         var other = collision.entity;
-        if (other is null || !other.CompareTag("Player") || other.layer != CarLayer || rb is null) return;
+        if (other is null || !other.CompareTag(Tags.Player) || other.layer != Layers.Car || rb is null) return;
         rb.constraints &= ~RigidbodyConstraints.FreezeRotation;
     }
 }

@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.Actors;
 
@@ -8,9 +9,6 @@ namespace Smogrun.Game.Actors;
 /// </summary>
 public sealed class Floater : Component
 {
-    /// <summary>Layer of water volumes.</summary>
-    public const int WaterLayer = 4;
-
     public Rigidbody? rigidBody;
 
     /// <summary>Depth below height 0 at which the full lift is reached.</summary>
@@ -32,12 +30,12 @@ public sealed class Floater : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.entity.layer == WaterLayer) waterVolumes++;
+        if (other.entity.layer == Layers.Water) waterVolumes++;
     }
 
     public override void OnTriggerExit(Collider other)
     {
-        if (other.entity.layer == WaterLayer && waterVolumes > 0) waterVolumes--;
+        if (other.entity.layer == Layers.Water && waterVolumes > 0) waterVolumes--;
     }
 
     public override void FixedUpdate()

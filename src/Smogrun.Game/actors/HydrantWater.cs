@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.Actors;
 
@@ -10,7 +11,7 @@ public sealed class HydrantWater : Component
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (collision.entity is not { } other || !other.CompareTag("Player") || !ps.Exists()) return;
+        if (collision.entity is not { } other || !other.CompareTag(Tags.Player) || !ps.Exists()) return;
         Instantiate(ps!, transform.position, Quaternion.identity);
     }
 }

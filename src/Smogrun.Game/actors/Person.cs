@@ -78,7 +78,7 @@ public sealed class Person : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         audioManager?.Play("personSaveSound", false);
         scoreView?.textZoom(true);
         scoreManager?.ScorePickUp();
@@ -93,7 +93,7 @@ public sealed class Person : Component
 
     private void FindPlayer()
     {
-        player = Entity.FindWithTag("Player");
+        player = Entity.FindWithTag(Tags.Player);
         nextPlayerLookup = Time.time + PlayerLookupInterval;
     }
 }

@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.Actors;
 
@@ -15,6 +16,6 @@ public sealed class TreeSwayControl : Component
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (collision.entity is { } other && other.CompareTag("Player") && animator is not null) animator.enabled = false;
+        if (collision.entity is { } other && other.CompareTag(Tags.Player) && animator is not null) animator.enabled = false;
     }
 }

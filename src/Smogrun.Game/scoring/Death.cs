@@ -11,9 +11,6 @@ namespace Smogrun.Game.Scoring;
 /// </summary>
 public sealed class Death : Component
 {
-    public const string DeathTag = "Death";
-    public const string WinTriggerTag = "WinTrigger";
-
     private const int DeathsPerFullScreenAdvert = 3;
 
     private Entity? gameOverMenu;
@@ -43,8 +40,8 @@ public sealed class Death : Component
     public override void OnTriggerEnter(Collider other)
     {
         var volume = other.entity;
-        if (volume.CompareTag(DeathTag)) Died();
-        else if (volume.CompareTag(WinTriggerTag)) Finished(volume);
+        if (volume.CompareTag(Tags.Death)) Died();
+        else if (volume.CompareTag(Tags.WinTrigger)) Finished(volume);
     }
 
     private void Died()

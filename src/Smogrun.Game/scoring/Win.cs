@@ -20,7 +20,7 @@ public sealed class Win : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.entity.CompareTag("WinTrigger")) return;
+        if (!other.entity.CompareTag(Tags.WinTrigger)) return;
         Time.timeScale = 0f;
         WinMenu?.SetActive(true);
         UI_GamePlay?.SetActive(false);

@@ -1,5 +1,6 @@
 using Smogrun.Engine;
 using Smogrun.Game.Menus;
+using Smogrun.Game.Scoring;
 using Smogrun.Game.World;
 
 namespace Smogrun.Game.Vehicle;
@@ -41,7 +42,6 @@ public sealed class Autopilot : Component
     private const int FanSteps = 6;
     private const float FanDegrees = 9f;
 
-    private const string GroundTag = "ground";
 
     private SpawnPlayer? driver;
     private GridGenerator? grid;
@@ -173,7 +173,7 @@ public sealed class Autopilot : Component
     private static float ClearRay(Vector3 origin, Vector3 direction, float reach, Rigidbody? body)
     {
         if (!Physics.Raycast(origin, direction, out var hit, reach, Physics.DefaultRaycastLayers, body, QueryTriggerInteraction.Ignore)) return reach;
-        return hit.entity is { } e && e.CompareTag(GroundTag) ? reach : hit.distance;
+        return hit.entity is { } e && e.CompareTag(Tags.Ground) ? reach : hit.distance;
     }
 
     private static bool PlayerKeyHeld() =>

@@ -17,7 +17,7 @@ public sealed class Boost : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Booster")) return;
+        if (!other.CompareTag(Tags.Booster)) return;
         scoreView?.textZoom(true);
         scoreManager?.ScorePickUp();
     }

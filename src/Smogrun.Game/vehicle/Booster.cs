@@ -1,6 +1,7 @@
 using Smogrun.Engine;
 using Smogrun.Game.Actors;
 using Smogrun.Game.Audio;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.Vehicle;
 
@@ -37,7 +38,7 @@ public sealed class Booster : Component
 
     public override void Start()
     {
-        player = Entity.FindWithTag("Player");
+        player = Entity.FindWithTag(Tags.Player);
         car = player?.GetComponent<Car>();
         audioManager = FindObjectOfType<AudioManager>();
         timerIsRunning = false;
@@ -45,7 +46,7 @@ public sealed class Booster : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(Tags.Player)) return;
         timerIsRunning = true;
         ps?.Play();
         cameraWind?.Play();

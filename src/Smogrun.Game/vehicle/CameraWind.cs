@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.Vehicle;
 
@@ -14,6 +15,6 @@ public sealed class CameraWind : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.entity.CompareTag("Booster")) ps?.Play();
+        if (other.entity.CompareTag(Tags.Booster)) ps?.Play();
     }
 }

@@ -1,6 +1,7 @@
 using Smogrun.Engine;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Menus;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.Vehicle;
 
@@ -14,8 +15,6 @@ public sealed class Car : Component
     private const float ShakeDuration = 0.15f;
     private const float WoodShake = 0.04f;
     private const float ObstacleShake = 0.06f;
-    private const int WaterLayer = 4;
-    private const int SilentObstacleLayer = 9;
 
     private static readonly string[] WoodSounds = { "woodImpact", "woodImpact2", "woodImpact3", "woodImpact4" };
     private static readonly string[] CarSoundsFirst = { "carImpact1", "carImpact2" };
@@ -132,19 +131,19 @@ public sealed class Car : Component
     {
         var other = collision.entity;
         if (other is null) return;
-        if (other.CompareTag("ground")) return;
-        if (other.CompareTag("wood"))
+        if (other.CompareTag(Tags.Ground)) return;
+        if (other.CompareTag(Tags.Wood))
         {
             PlaySound(WoodSounds);
             TryShake(WoodShake);
             return;
         }
-        if (other.CompareTag("cactus"))
+        if (other.CompareTag(Tags.Cactus))
         {
             audioManager?.Play("cactusImpact", false);
             return;
         }
-        if (other.layer == SilentObstacleLayer) return;
+        if (other.layer == Layers.SilentObstacle) return;
         PlaySound(CarSoundsFirst);
         PlaySound(CarSoundsSecond);
         TryShake(ObstacleShake);
@@ -152,7 +151,7 @@ public sealed class Car : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.entity.layer == WaterLayer) audioManager?.PlayOneShot("waterSplash");
+        if (other.entity.layer == Layers.Water) audioManager?.PlayOneShot("waterSplash");
     }
 
     /// <summary>Turns on or ends a speed boost: the forward drive doubles while it lasts.</summary>

@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.World;
 
@@ -29,7 +30,7 @@ public sealed class Destroyer : Component
     {
         for (var t = e.transform; t is not null; t = t.parent)
         {
-            if (t.entity.layer == PoolKeys.PooledLayer) return t.entity;
+            if (t.entity.layer == Layers.Pooled) return t.entity;
         }
         return null;
     }

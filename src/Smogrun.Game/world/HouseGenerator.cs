@@ -1,5 +1,6 @@
 using System;
 using Smogrun.Engine;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.World;
 
@@ -70,7 +71,7 @@ public sealed class HouseGenerator : Component
         if (building.Exists()) Destroy(building);
         colorNr = random.Range(0, Colours);
         building = new Entity("Building");
-        entity.tag = PoolKeys.PooledObjectTag;
+        entity.tag = Tags.PooledObject;
         buildingParts = new Entity?[MaxParts];
         transform.position = startPos;
         building.transform.position = center;

@@ -24,8 +24,8 @@ public sealed class TemplateContractTests
         Assert.Equal(8, cars.Select(c => c.name).Distinct().Count());
         foreach (var root in cars)
         {
-            Assert.Equal("Player", root.tag);
-            Assert.Equal(8, root.layer);
+            Assert.Equal(Tags.Player, root.tag);
+            Assert.Equal(Layers.Car, root.layer);
             Assert.Equal(Quaternion.identity, root.transform.rotation);
             Assert.NotNull(root.GetComponent<Rigidbody>());
             Assert.NotNull(root.GetComponent<BoxCollider>());
@@ -65,7 +65,7 @@ public sealed class TemplateContractTests
     public void Speed_pickups_are_booster_triggers_with_their_effects_and_lie_only_on_variants()
     {
         var pickup = PickupTemplate.Build();
-        Assert.Equal("Booster", pickup.tag);
+        Assert.Equal(Tags.Booster, pickup.tag);
         Assert.Contains(pickup.GetComponents<BoxCollider>(), b => b.isTrigger);
         var booster = pickup.GetComponent<Booster>()!;
         Assert.Equal("PS", booster.ps!.entity.name);
@@ -89,7 +89,7 @@ public sealed class TemplateContractTests
         Assert.Null(follow.player);
         Assert.True(follow.limit!.parent == smog.transform);
         var wall = follow.killerSmog!;
-        Assert.Equal("Death", wall.tag);
+        Assert.Equal(Tags.Death, wall.tag);
         var death = wall.GetComponents<BoxCollider>().Single(b => b.isTrigger);
         Assert.True(wall.GetComponent<Rigidbody>()!.isKinematic, "the wall moves by its transform");
         // The deadly volume ends at the front: the car dies on touching the wall, not before it sees it.
@@ -134,12 +134,12 @@ public sealed class TemplateContractTests
         switch (map)
         {
             case 0:
-                Assert.Equal("cactus", props["Cactus"].tag);
-                Assert.Equal("cactus", props["BarrelCactus"].tag);
+                Assert.Equal(Tags.Cactus, props["Cactus"].tag);
+                Assert.Equal(Tags.Cactus, props["BarrelCactus"].tag);
                 Assert.NotNull(props["Cactus"].GetComponent<DestructibleAsset>());
                 break;
             case 1:
-                Assert.All(new[] { "Log", "Stump", "Fence", "Pine" }, n => Assert.Equal("wood", props[n].tag));
+                Assert.All(new[] { "Log", "Stump", "Fence", "Pine" }, n => Assert.Equal(Tags.Wood, props[n].tag));
                 var fence = props["Fence"];
                 Assert.NotNull(fence.GetComponent<FenceCollision>());
                 Assert.Equal(RigidbodyConstraints.FreezeRotation, fence.GetComponent<Rigidbody>()!.constraints & RigidbodyConstraints.FreezeRotation);
@@ -162,9 +162,9 @@ public sealed class TemplateContractTests
         var t = world.Value;
         var pieces = new[] { t.straightRoad, t.curvedRoad, t.nonRoad, t.cityStraightRoad, t.cityCurvedRoad, t.cityNonRoad }.SelectMany(a => a).ToList();
         var solids = pieces.SelectMany(p => p.transform.children.Select(c => c.entity).Where(e => e.name.StartsWith("Solid", StringComparison.Ordinal))).ToList();
-        Assert.Contains(solids, s => s.tag == "ground");
-        Assert.Contains(solids, s => s.layer == 9);
-        Assert.All(solids, s => Assert.True(s.tag == "ground" || s.layer == 9, $"{s.name} would make an impact sound"));
+        Assert.Contains(solids, s => s.tag == Tags.Ground);
+        Assert.Contains(solids, s => s.layer == Layers.SilentObstacle);
+        Assert.All(solids, s => Assert.True(s.tag == Tags.Ground || s.layer == Layers.SilentObstacle, $"{s.name} would make an impact sound"));
         var water = pieces.SelectMany(p => p.GetComponentsInChildren<water>()).ToList();
         Assert.True(water.Count >= 4, $"{water.Count} water areas");
         Assert.All(water, w =>

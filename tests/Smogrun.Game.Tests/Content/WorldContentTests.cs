@@ -29,9 +29,9 @@ public sealed class WorldContentTests
             Assert.True(array.Length >= 2, "every piece kind needs its plain piece and variants");
             Assert.Equal(array.Length, array.Select(p => p.name).Distinct().Count());
             Assert.All(array, p => Assert.Equal(Quaternion.identity, p.transform.rotation));
-            Assert.All(array, p => Assert.Equal("ground", p.tag));
+            Assert.All(array, p => Assert.Equal(Tags.Ground, p.tag));
         }
-        Assert.All(t.ends, e => Assert.Single(e.GetComponentsInChildren<BoxCollider>(true), b => b.isTrigger && b.entity.CompareTag("WinTrigger")));
+        Assert.All(t.ends, e => Assert.Single(e.GetComponentsInChildren<BoxCollider>(true), b => b.isTrigger && b.entity.CompareTag(Tags.WinTrigger)));
         Assert.Equal(new[] { "Cliff_Variation_2 1", "HouseGenerator 2x", "Person" }, t.pools.Select(p => p.template!.name));
         foreach (var pool in t.pools.Take(2))
         {
@@ -42,7 +42,7 @@ public sealed class WorldContentTests
         Assert.All(t.straightRoad, s => Assert.NotNull(s.GetComponent<SpawnPerson>()));
         Assert.Equal(4, t.props.Length);
         Assert.Contains("Cactus", t.props[0].Keys);
-        Assert.Equal("cactus", t.props[0]["Cactus"].tag);
+        Assert.Equal(Tags.Cactus, t.props[0]["Cactus"].tag);
     }
 
     [Fact]

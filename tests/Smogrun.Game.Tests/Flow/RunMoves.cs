@@ -56,7 +56,7 @@ internal static class RunMoves
         var end = EngineObject.Instantiate(grid.ends[map], Spawner().car!.transform.position, Quaternion.identity);
         foreach (var c in end.GetComponentsInChildren<BoxCollider>())
         {
-            if (c.entity.CompareTag(Death.WinTriggerTag))
+            if (c.entity.CompareTag(Tags.WinTrigger))
             {
                 Spawner().car!.GetComponent<Death>()!.OnTriggerEnter(c);
                 return;

@@ -38,7 +38,7 @@ public sealed class WholeFlowTests
     private static void IntoTheSmog()
     {
         var wall = EngineObject.FindObjectOfType<FollowCarZ>()!.killerSmog!;
-        Assert.Equal(Death.DeathTag, wall.tag);
+        Assert.Equal(Tags.Death, wall.tag);
         CarDeath().OnTriggerEnter(wall.GetComponent<BoxCollider>()!);
     }
 
@@ -48,7 +48,7 @@ public sealed class WholeFlowTests
         var grid = EngineObject.FindObjectOfType<GridGenerator>()!;
         var map = Settings.GetInt(SettingsKeys.MapSelect, 0);
         var end = EngineObject.Instantiate(grid.ends[map], Spawner().car!.transform.position, Quaternion.identity);
-        var finish = end.GetComponentsInChildren<BoxCollider>().First(c => c.entity.CompareTag(Death.WinTriggerTag));
+        var finish = end.GetComponentsInChildren<BoxCollider>().First(c => c.entity.CompareTag(Tags.WinTrigger));
         CarDeath().OnTriggerEnter(finish);
     }
 

@@ -3,6 +3,7 @@ using Smogrun.Engine;
 using Smogrun.Game.Actors;
 using Smogrun.Game.Content.Templates;
 using Smogrun.Game.Scenes;
+using Smogrun.Game.Scoring;
 using Smogrun.Game.Vehicle;
 using Xunit;
 
@@ -86,10 +87,10 @@ public sealed class RunActorsTests
     }
 
     [Theory]
-    [InlineData(0, "Crate", "Player", 8, true)]
-    [InlineData(0, "Crate", "wood", 0, true)]
-    [InlineData(0, "Cactus", "cactus", 0, false)]
-    [InlineData(0, "Cactus", "Player", 8, true)]
+    [InlineData(0, "Crate", Tags.Player, Layers.Car, true)]
+    [InlineData(0, "Crate", Tags.Wood, 0, true)]
+    [InlineData(0, "Cactus", Tags.Cactus, 0, false)]
+    [InlineData(0, "Cactus", Tags.Player, Layers.Car, true)]
     [InlineData(2, "Snowman", "Untagged", 0, false)]
     public void Breakable_props_give_way_to_their_wreck_when_the_car_or_a_wooden_prop_hits_them(int map, string name, string tag, int layer, bool breaks)
     {
@@ -104,14 +105,14 @@ public sealed class RunActorsTests
     }
 
     [Theory]
-    [InlineData(8, true)]
+    [InlineData(Layers.Car, true)]
     [InlineData(0, false)]
     public void A_fence_comes_loose_only_for_the_car_on_its_own_layer(int layer, bool loose)
     {
         using var run = new RunFixture();
         var fence = Place(WorldContent.Build().props[1]["Fence"], new Vector3(40f, 0f, 40f));
         run.Frames(1);
-        Hit(fence, "Player", layer);
+        Hit(fence, Tags.Player, layer);
         var body = fence.GetComponent<Rigidbody>()!;
         Assert.Equal(loose, (body.constraints & RigidbodyConstraints.FreezeRotation) == 0);
     }
@@ -125,11 +126,11 @@ public sealed class RunActorsTests
         var tree = Place(props[1]["Pine"], new Vector3(50f, 0f, 40f));
         run.Frames(1);
         var spray = hydrant.GetComponent<HydrantWater>()!;
-        for (var i = 0; i < 3; i++) spray.OnCollisionEnter(Collision("Player", 8));
+        for (var i = 0; i < 3; i++) spray.OnCollisionEnter(Collision(Tags.Player, Layers.Car));
         run.Frames(1);
         Assert.Equal(3, EngineObject.FindObjectsOfType<Transform>().Count(t => t.entity.name == spray.ps!.name));
 
-        Hit(tree, "Player", 8);
+        Hit(tree, Tags.Player, Layers.Car);
         Assert.False(tree.GetComponent<Animator>()!.enabled);
     }
 

@@ -29,7 +29,7 @@ public sealed class RunSceneTests
         {
             Assert.True(Entity.Find(name) is null, name + " is shown");
         }
-        Assert.True(run.car.CompareTag("Player"));
+        Assert.True(run.car.CompareTag(Tags.Player));
         Assert.True(run.car.GetComponent<Rigidbody>()!.isKinematic);
         Assert.Same(Entity.Find("Camera")!.GetComponent<Camera>(), Camera.main);
         // The finish handler never meets the finish itself: only the car's end of run advances the level.

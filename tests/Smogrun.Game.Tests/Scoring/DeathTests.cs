@@ -38,7 +38,7 @@ public sealed class DeathTests
                 gameWon = new Entity("GameWonMenu");
                 win = new Entity("WinMenu");
                 ui = new Entity("UI_GamePlay");
-                car = new Entity("Car") { tag = "Player" };
+                car = new Entity("Car") { tag = Tags.Player };
                 player = car.CreateChild("PlayerObject");
                 manager = new Entity("ScoreManager").AddComponent<ScoreManager>();
                 manager.TotalDistance = 20;
@@ -103,7 +103,7 @@ public sealed class DeathTests
         });
         rig.DriveTo(z);
         var score = rig.manager.Score();
-        rig.Enter(rig.Volume("Death"));
+        rig.Enter(rig.Volume(Tags.Death));
         Assert.False(rig.car.activeSelf);
         Assert.True(rig.gameOver.activeSelf);
         Assert.False(rig.ui.activeSelf);
@@ -128,7 +128,7 @@ public sealed class DeathTests
         using var rig = new Rig(s => s.SetInt(SettingsKeys.NrDeaths, before));
         var interstitial = rig.client.interstitial;
         Assert.Null(rig.client.bannerView);
-        rig.Enter(rig.Volume("Death"));
+        rig.Enter(rig.Volume(Tags.Death));
         Assert.Equal(after, Settings.GetInt(SettingsKeys.NrDeaths, 0));
         Assert.Equal(fullScreen, !ReferenceEquals(interstitial, rig.client.interstitial));
         Assert.Equal(!fullScreen, rig.client.bannerView is not null);
@@ -145,7 +145,7 @@ public sealed class DeathTests
             var start = carried;
             store = s => s.SetInt(SettingsKeys.NrDeaths, start);
             using var rig = new Rig(store);
-            rig.Enter(rig.Volume("Death"));
+            rig.Enter(rig.Volume(Tags.Death));
             carried = Settings.GetInt(SettingsKeys.NrDeaths, 0);
             counts[i] = carried;
         }
@@ -155,8 +155,8 @@ public sealed class DeathTests
     [Theory]
     [InlineData("death")]
     [InlineData("Untagged")]
-    [InlineData("Player")]
-    [InlineData("Booster")]
+    [InlineData(Tags.Player)]
+    [InlineData(Tags.Booster)]
     public void Volumes_with_other_tags_change_nothing(string tag)
     {
         using var rig = new Rig();
@@ -189,7 +189,7 @@ public sealed class DeathTests
         }, checkPoint: 0);
         rig.DriveTo(30f);
         var score = rig.manager.Score();
-        var finish = rig.Volume("WinTrigger");
+        var finish = rig.Volume(Tags.WinTrigger);
         rig.Enter(finish);
         Assert.Equal(a2, Settings.GetInt(SettingsKeys.LevelReached, 0));
         Assert.Equal(b2, Settings.GetInt(SettingsKeys.LevelSelect, 0));
@@ -216,7 +216,7 @@ public sealed class DeathTests
             s.SetInt(SettingsKeys.MapSelect, 3);
         });
         rig.DriveTo(12f);
-        rig.Enter(rig.Volume("WinTrigger"));
+        rig.Enter(rig.Volume(Tags.WinTrigger));
         Assert.False(rig.win.activeSelf);
         Assert.True(rig.gameWon.activeSelf);
         Assert.Equal(11, Settings.GetInt(SettingsKeys.LevelSelect, 0));
@@ -231,7 +231,7 @@ public sealed class DeathTests
         using var rig = new Rig(checkPoint: 166);
         AdMethods.checkPointActivated = true;
         rig.DriveTo(300f);
-        rig.Enter(rig.Volume("WinTrigger"));
+        rig.Enter(rig.Volume(Tags.WinTrigger));
         Assert.Equal(0, ScoreManager.checkPoint);
         Assert.False(AdMethods.checkPointActivated);
     }
@@ -245,9 +245,9 @@ public sealed class DeathTests
         rig.win.SetActive(true);
         rig.loop.Frame(1f / 60f);
         Assert.False(rig.win.activeSelf);
-        win.OnTriggerEnter(TemplateKit.Box(rig.Volume("Death"), Vector3.zero, Vector3.one, trigger: true));
+        win.OnTriggerEnter(TemplateKit.Box(rig.Volume(Tags.Death), Vector3.zero, Vector3.one, trigger: true));
         Assert.Equal(4, Settings.GetInt(SettingsKeys.LevelReached, 0));
-        win.OnTriggerEnter(TemplateKit.Box(rig.Volume("WinTrigger"), Vector3.zero, Vector3.one, trigger: true));
+        win.OnTriggerEnter(TemplateKit.Box(rig.Volume(Tags.WinTrigger), Vector3.zero, Vector3.one, trigger: true));
         Assert.Equal(0f, Time.timeScale);
         Assert.True(rig.win.activeSelf);
         Assert.False(rig.ui.activeSelf);

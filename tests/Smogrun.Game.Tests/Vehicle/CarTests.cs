@@ -1,6 +1,7 @@
 using System.Linq;
 using Smogrun.Engine;
 using Smogrun.Game.Content.Templates;
+using Smogrun.Game.Scoring;
 using Smogrun.Game.Tests.Run;
 using Xunit;
 
@@ -106,13 +107,13 @@ public sealed class CarTests
     }
 
     [Theory]
-    [InlineData("ground", 0, new string[0], false)]
-    [InlineData("wood", 0, new[] { "woodImpact", "woodImpact2", "woodImpact3", "woodImpact4" }, true)]
-    [InlineData("wood", 9, new[] { "woodImpact", "woodImpact2", "woodImpact3", "woodImpact4" }, true)]
-    [InlineData("cactus", 0, new[] { "cactusImpact" }, false)]
-    [InlineData("Untagged", 9, new string[0], false)]
-    [InlineData("Untagged", 0, new[] { "carImpact1", "carImpact2", "carImpact3", "carImpact4" }, true)]
-    [InlineData("Death", 4, new[] { "carImpact1", "carImpact2", "carImpact3", "carImpact4" }, true)]
+    [InlineData(Tags.Ground, 0, new string[0], false)]
+    [InlineData(Tags.Wood, 0, new[] { "woodImpact", "woodImpact2", "woodImpact3", "woodImpact4" }, true)]
+    [InlineData(Tags.Wood, Layers.SilentObstacle, new[] { "woodImpact", "woodImpact2", "woodImpact3", "woodImpact4" }, true)]
+    [InlineData(Tags.Cactus, 0, new[] { "cactusImpact" }, false)]
+    [InlineData(Entity.Untagged, Layers.SilentObstacle, new string[0], false)]
+    [InlineData(Entity.Untagged, 0, new[] { "carImpact1", "carImpact2", "carImpact3", "carImpact4" }, true)]
+    [InlineData(Tags.Death, Layers.Water, new[] { "carImpact1", "carImpact2", "carImpact3", "carImpact4" }, true)]
     public void Impacts_play_their_sounds_and_only_wood_and_plain_obstacles_shake(string tag, int layer, string[] from, bool shakes)
     {
         using var rig = new DrivingRig();
@@ -123,7 +124,7 @@ public sealed class CarTests
         rig.car.OnCollisionEnter(new Collision(obstacle, Vector3.zero));
         var played = TestAudio.PlayingNames(rig.audio);
         Assert.All(played, n => Assert.Contains(n, from));
-        var expectedCount = tag == "Untagged" && layer != 9 || tag == "Death" ? 2 : from.Length == 0 ? 0 : 1;
+        var expectedCount = tag == Entity.Untagged && layer != Layers.SilentObstacle || tag == Tags.Death ? 2 : from.Length == 0 ? 0 : 1;
         Assert.Equal(expectedCount, played.Length);
         if (expectedCount == 2)
         {
@@ -139,7 +140,7 @@ public sealed class CarTests
     {
         using var rig = new DrivingRig();
         rig.Steps(1);
-        var obstacle = Obstacle("Untagged");
+        var obstacle = Obstacle(Entity.Untagged);
         rig.car.OnCollisionEnter(new Collision(obstacle, Vector3.zero));
         Assert.Equal(0.15f, rig.car.cameraShakeCooldown);
         rig.loop.RunFrames(6, 1f / 60f);

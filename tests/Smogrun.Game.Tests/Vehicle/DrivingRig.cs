@@ -3,6 +3,7 @@ using Smogrun.Engine;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Content.Templates;
 using Smogrun.Game.Menus;
+using Smogrun.Game.Scoring;
 using Smogrun.Game.Tests.Run;
 using Smogrun.Game.Vehicle;
 
@@ -32,7 +33,7 @@ internal sealed class DrivingRig : IDisposable
         if (vehicle is int v) loop.Settings.SetInt("VechileNr", v);
         loop.RegisterScene(1, "Run", () =>
         {
-            var ground = new Entity("Ground") { tag = "ground" };
+            var ground = new Entity("Ground") { tag = Tags.Ground };
             TemplateKit.Box(ground, new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
             audio = TestAudio.Create();
             var menus = new Entity("Menus");

@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Scoring;
 using Xunit;
 
 namespace Smogrun.Game.Tests.Vehicle;
@@ -14,7 +15,7 @@ public sealed class SpawnPlayerTests
     {
         using var rig = new DrivingRig(stored);
         Assert.Equal(rig.templates[spawned].name, rig.CarEntity.name);
-        Assert.Equal("Player", rig.CarEntity.tag);
+        Assert.Equal(Tags.Player, rig.CarEntity.tag);
     }
 
     [Theory]

@@ -103,7 +103,7 @@ public sealed class EndlessRunTests
     private static Entity PersonStandIn()
     {
         var person = Entity.CreateTemplate(PoolKeys.Person);
-        person.layer = PoolKeys.PooledLayer;
+        person.layer = Layers.Pooled;
         var reach = person.AddComponent<BoxCollider>();
         reach.isTrigger = true;
         reach.size = new Vector3(1f, 2f, 1f);

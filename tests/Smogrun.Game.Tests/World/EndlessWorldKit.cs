@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Smogrun.Engine;
+using Smogrun.Game.Scoring;
 using Smogrun.Game.World;
 
 namespace Smogrun.Game.Tests.World;
@@ -51,7 +52,7 @@ internal static class EndlessWorldKit
     private static Entity Pooled(string name, float size)
     {
         var e = Entity.CreateTemplate(name);
-        e.layer = PoolKeys.PooledLayer;
+        e.layer = Layers.Pooled;
         e.AddComponent<BoxCollider>().size = new Vector3(size, size, size);
         return e;
     }

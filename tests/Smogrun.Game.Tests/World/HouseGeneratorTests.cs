@@ -1,5 +1,6 @@
 using System.Linq;
 using Smogrun.Engine;
+using Smogrun.Game.Scoring;
 using Smogrun.Game.World;
 using Xunit;
 
@@ -53,7 +54,7 @@ public sealed class HouseGeneratorTests
         Assert.Equal(9, g.nrParts);
         var roof = building.transform.children.Single(c => c.entity.name.StartsWith("Roof"));
         Assert.Equal(new Vector3(0.62f, 1.5f, 0.62f), roof.localScale);
-        Assert.Equal("PooledObject", g.entity.tag);
+        Assert.Equal(Tags.PooledObject, g.entity.tag);
         Assert.Same(g.transform, building.transform.parent);
         Assert.Equal(new Vector3(10f, 3.75f, 20f), g.transform.position);
         var collider = g.transform.children.Where(c => c.entity.name.StartsWith("Collider")).ToList();

@@ -15,9 +15,6 @@ namespace Smogrun.Game.Content.Templates;
 /// </summary>
 public static class CarTemplates
 {
-    public const string PlayerTag = "Player";
-    public const int CarLayer = 8;
-
     /// <summary>
     /// The pull of gravity in a run, twice the usual: the grid's roads turn a quarter round within one 6-unit
     /// cell, and at ordinary weight no tyre holds a car on such a bend above a crawl. The springs are set
@@ -52,8 +49,8 @@ public static class CarTemplates
     public static Entity Build(CarModel model, CarTuning tuning)
     {
         var root = Entity.CreateTemplate(model.name);
-        root.tag = PlayerTag;
-        root.layer = CarLayer;
+        root.tag = Tags.Player;
+        root.layer = Layers.Car;
 
         var body = root.AddComponent<Rigidbody>();
         body.mass = tuning.mass;

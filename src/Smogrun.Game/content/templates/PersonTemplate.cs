@@ -1,6 +1,7 @@
 using Smogrun.Engine;
 using Smogrun.Game.Actors;
 using Smogrun.Game.Content.Models;
+using Smogrun.Game.Scoring;
 using Smogrun.Game.World;
 
 namespace Smogrun.Game.Content.Templates;
@@ -21,7 +22,7 @@ public static class PersonTemplate
     {
         var people = ModelLibrary.shared.people;
         var root = Entity.CreateTemplate(PoolKeys.Person);
-        root.layer = PoolKeys.PooledLayer;
+        root.layer = Layers.Pooled;
         // Wider than the figure: a save should not need a pixel-perfect line.
         TemplateKit.Box(root, new Vector3(0f, 1.1f, 0f), new Vector3(1.4f, 2.2f, 1.4f), trigger: true);
         root.AddComponent<Person>().dist = WaveDistance;

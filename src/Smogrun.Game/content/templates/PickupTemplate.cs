@@ -1,5 +1,6 @@
 using Smogrun.Engine;
 using Smogrun.Game.Content.Models;
+using Smogrun.Game.Scoring;
 using Smogrun.Game.Vehicle;
 
 namespace Smogrun.Game.Content.Templates;
@@ -11,7 +12,6 @@ namespace Smogrun.Game.Content.Templates;
 public static class PickupTemplate
 {
     public const string Name = "BoostPickup";
-    public const string BoosterTag = "Booster";
 
     public static Entity Build()
     {
@@ -31,7 +31,7 @@ public static class PickupTemplate
 
     private static void Dress(Entity root)
     {
-        root.tag = BoosterTag;
+        root.tag = Tags.Booster;
         TemplateKit.Box(root, new Vector3(0f, 0.9f, 0f), new Vector3(1.8f, 1.8f, 1.4f), trigger: true);
         foreach (var part in ModelLibrary.shared.boost)
         {

@@ -2,6 +2,7 @@ using System;
 using Smogrun.Engine;
 using Smogrun.Game.Actors;
 using Smogrun.Game.Content.Models;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.Content.Templates;
 
@@ -14,7 +15,6 @@ namespace Smogrun.Game.Content.Templates;
 public static class SmogTemplate
 {
     public const string Name = "KillerSmog";
-    public const string DeathTag = "Death";
     public const string WallName = "SmogWall";
     public const string ParticlesName = "SmokeParticles";
     public const string LimitName = "Limit";
@@ -59,7 +59,7 @@ public static class SmogTemplate
         spriteDepth.transform.localPosition = new Vector3(0f, 0f, SpriteDepthZ);
 
         var wall = root.CreateChild(WallName);
-        wall.tag = DeathTag;
+        wall.tag = Tags.Death;
         // Moved by its transform every frame, so it is a kinematic body that triggers as it goes.
         wall.AddComponent<Rigidbody>().isKinematic = true;
         TemplateKit.Box(wall, new Vector3(0f, SmogModels.wallHeight * 0.5f, -DeathDepth * 0.5f),

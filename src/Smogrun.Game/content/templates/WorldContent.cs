@@ -16,13 +16,6 @@ namespace Smogrun.Game.Content.Templates;
 /// </summary>
 public static class WorldContent
 {
-    public const string GroundTag = "ground";
-    public const string WoodTag = "wood";
-    public const string CactusTag = "cactus";
-    public const string WinTriggerTag = "WinTrigger";
-    public const int WaterLayer = 4;
-    public const int SilentObstacleLayer = 9;
-
     /// <summary>How many copies the pools hold: enough for the stretch between the Destroyer and the road's head.</summary>
     public const int CliffPoolSize = 60;
     public const int HousePoolSize = 16;
@@ -120,7 +113,7 @@ public static class WorldContent
     private static Entity Piece(string name, PieceModel[] skins, IReadOnlyList<Bounds> water, bool people)
     {
         var root = Entity.CreateTemplate(name);
-        root.tag = GroundTag;
+        root.tag = Tags.Ground;
         var box = root.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, -0.25f, 0f);
         box.size = new Vector3(6f, 0.5f, 6f);
@@ -139,14 +132,14 @@ public static class WorldContent
             solid.transform.localPosition = s.center;
             solid.transform.localRotation = s.rotation;
             var ramp = Quaternion.Angle(s.rotation, Quaternion.identity) > 0.5f;
-            if (ramp) solid.tag = GroundTag;
-            else solid.layer = SilentObstacleLayer;
+            if (ramp) solid.tag = Tags.Ground;
+            else solid.layer = Layers.SilentObstacle;
             solid.AddComponent<BoxCollider>().size = s.size;
         }
         for (var i = 0; i < water.Count; i++)
         {
             var area = root.CreateChild("Water" + i);
-            area.layer = WaterLayer;
+            area.layer = Layers.Water;
             area.transform.localPosition = water[i].center;
             var trigger = area.AddComponent<BoxCollider>();
             trigger.size = water[i].size;
@@ -332,7 +325,7 @@ public static class WorldContent
         var open = models.ForMap(1).Prop("PondWater")!;
         var frozen = models.ForMap(2).Prop("FrozenPond")!;
         var pond = piece.CreateChild("Pond");
-        pond.layer = WaterLayer;
+        pond.layer = Layers.Water;
         pond.transform.localPosition = new Vector3(0f, -0.13f, 0f);
         TemplateKit.Box(pond, new Vector3(0f, -0.25f, 0f), new Vector3(4.6f, 0.8f, 3.4f), trigger: true);
         pond.AddComponent<water>();
@@ -342,7 +335,7 @@ public static class WorldContent
             part.AddComponent<MapSkin>().meshes = new Mesh?[] { null, null, frozen.parts[i].mesh, null };
         }
         var log = pond.CreateChild("FloatingLog");
-        log.tag = WoodTag;
+        log.tag = Tags.Wood;
         log.transform.localPosition = new Vector3(0.3f, -0.2f, 0.2f);
         log.transform.localRotation = Quaternion.Euler(0f, 20f, 0f);
         var body = log.AddComponent<Rigidbody>();
@@ -389,11 +382,11 @@ public static class WorldContent
         var root = Entity.CreateTemplate(model.name);
         root.tag = model.name switch
         {
-            "Cactus" or "BarrelCactus" => CactusTag,
-            "Log" or "Stump" or "Crate" or "Fence" or "Pine" or "PineTall" or "SnowyPine" or "SnowyPineTall" => WoodTag,
+            "Cactus" or "BarrelCactus" => Tags.Cactus,
+            "Log" or "Stump" or "Crate" or "Fence" or "Pine" or "PineTall" or "SnowyPine" or "SnowyPineTall" => Tags.Wood,
             _ => root.tag,
         };
-        if (model.name is "Tumbleweed" or "Bush" or "TrafficCone") root.layer = SilentObstacleLayer;
+        if (model.name is "Tumbleweed" or "Bush" or "TrafficCone") root.layer = Layers.SilentObstacle;
         var box = root.AddComponent<BoxCollider>();
         box.center = model.collider.center;
         box.size = model.collider.size;
@@ -480,7 +473,7 @@ public static class WorldContent
         };
         var gridBox = new Vector3(RunWorld.SpawnX, 0f, RunWorld.SpawnZ) - origin;
         var apron = arch.CreateChild("StartApron");
-        apron.tag = GroundTag;
+        apron.tag = Tags.Ground;
         var meshes = new Mesh?[4];
         for (var m = 0; m < 4; m++) meshes[m] = StartEndModels.StartApron(models.ForMap(m).palette, m, local, gridBox, RunWorld.SpawnHeadingDegrees, walls);
         var r = apron.AddComponent<MeshRenderer>();
@@ -510,7 +503,7 @@ public static class WorldContent
             ground.center = new Vector3(0f, -0.25f, StartEndModels.endStartZ + StartEndModels.endLength / 2f);
             ground.size = new Vector3(2f * StartEndModels.endHalfWidth, 0.5f, StartEndModels.endLength);
             var finish = root.CreateChild("Finish");
-            finish.tag = WinTriggerTag;
+            finish.tag = Tags.WinTrigger;
             var trigger = finish.AddComponent<BoxCollider>();
             trigger.center = StartEndModels.finishTrigger.center;
             trigger.size = StartEndModels.finishTrigger.size;
@@ -524,7 +517,7 @@ public static class WorldContent
     private static Entity Cliff(ModelLibrary models)
     {
         var root = Entity.CreateTemplate(PoolKeys.Cliff);
-        root.layer = PoolKeys.PooledLayer;
+        root.layer = Layers.Pooled;
         var mesh = models.ForMap(0).cliff;
         var box = root.AddComponent<BoxCollider>();
         box.center = mesh.bounds.center;
@@ -537,7 +530,7 @@ public static class WorldContent
         // The verge at the foot of the face closes the gap up to the road's outer cells: a car that runs wide
         // stands on it and drives back instead of dropping through.
         var verge = root.CreateChild("Verge");
-        verge.tag = GroundTag;
+        verge.tag = Tags.Ground;
         var vergeBox = verge.AddComponent<BoxCollider>();
         vergeBox.center = new Vector3(VergeWidth * 0.5f - 0.2f, -0.25f, 0f);
         vergeBox.size = new Vector3(VergeWidth + 0.4f, 0.5f, CliffModels.length);
@@ -570,7 +563,7 @@ public static class WorldContent
     private static Entity House(ModelLibrary models)
     {
         var root = Entity.CreateTemplate(PoolKeys.House);
-        root.layer = PoolKeys.PooledLayer;
+        root.layer = Layers.Pooled;
         var reach = root.AddComponent<BoxCollider>();
         reach.isTrigger = true;
         reach.center = new Vector3(1.5f, -1f, -1.5f);
@@ -653,7 +646,7 @@ public static class WorldContent
         // should anything still fall off, this volume far below ends the run as the smog would. It lies below
         // the Destroyer's reach, which would clear it otherwise.
         var abyss = root.CreateChild("Abyss");
-        abyss.tag = Death.DeathTag;
+        abyss.tag = Tags.Death;
         var below = abyss.AddComponent<BoxCollider>();
         below.isTrigger = true;
         below.center = new Vector3(0f, AbyssY, 0f);
