@@ -7,8 +7,9 @@ namespace Smogrun.Bench;
 
 /// <summary>
 /// The physics step at run-scene size: one four-wheeled car driving circles over 300 static boxes (ground
-/// tiles and props), 40 kinematic trigger volumes moving every step and 20 dynamic boxes; then pooled
-/// props moved and switched off and on, and single ray casts.
+/// tiles and props), 40 kinematic trigger volumes moving every step and 20 dynamic boxes, jostled every
+/// step so they stay awake (a sleeping box costs next to nothing and would flatter the figure); then
+/// pooled props moved and switched off and on, and single ray casts.
 /// </summary>
 public static class PhysicsBench
 {
@@ -21,11 +22,16 @@ public static class PhysicsBench
             loop.RunFrames(200, 0.02f);
             var step = 0;
             // A long warm-up: with a shorter one the runtime is still recompiling hot paths during the timed runs.
-            yield return Measure.Run("physics step: car, 300 static, 40 kinematic triggers, 20 boxes", 3000, 5000, () =>
+            var awake = 0L;
+            var timed = 0;
+            yield return Measure.Run("physics step: car, 300 static, 40 kinematic triggers, 20 boxes awake", 3000, 5000, () =>
             {
                 scene.Move(step++);
                 physics.FixedStep();
+                awake += scene.AwakeCrates();
+                timed++;
             });
+            Console.WriteLine($"   (boxes awake after a step: {awake / (double)Math.Max(timed, 1):F1} of {scene.Crates.Count} on average)");
             yield return Measure.Run("frame of 0.02 s with that step", 200, 2000, () =>
             {
                 scene.Move(step++);
@@ -60,7 +66,18 @@ public static class PhysicsBench
         public Entity Car = null!;
         public readonly List<Entity> Triggers = new();
         public readonly List<Entity> Props = new();
+        public readonly List<Rigidbody> Crates = new();
         public int Entries;
+
+        public int AwakeCrates()
+        {
+            var n = 0;
+            for (var i = 0; i < Crates.Count; i++)
+            {
+                if (!Crates[i].IsSleeping()) n++;
+            }
+            return n;
+        }
 
         public void Move(int step)
         {
@@ -69,6 +86,11 @@ public static class PhysicsBench
                 var a = step * 0.02f + i * 0.7f;
                 var r = 8f + (i % 8);
                 Triggers[i].transform.position = new Vector3(MathF.Cos(a * 0.3f) * r, 0.6f, MathF.Sin(a * 0.3f) * r);
+            }
+            // A small kick to a few crates in turn keeps the stack shuffling, as props knocked by the car do.
+            for (var i = step % 4; i < Crates.Count; i += 4)
+            {
+                Crates[i].AddForce(new Vector3(((i + step) & 1) == 0 ? 0.6f : -0.6f, 1.2f, 0.3f), ForceMode.Impulse);
             }
         }
     }
@@ -109,7 +131,9 @@ public static class PhysicsBench
             var b = new Entity("Crate");
             b.transform.position = new Vector3(-10f + (i % 5) * 1.5f, 0.5f + (i / 5) * 1.01f, 6f);
             b.AddComponent<BoxCollider>();
-            b.AddComponent<Rigidbody>().mass = 5f;
+            var body = b.AddComponent<Rigidbody>();
+            body.mass = 5f;
+            scene.Crates.Add(body);
         }
         scene.Car = BuildCar();
         return scene;

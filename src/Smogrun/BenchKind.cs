@@ -8,4 +8,7 @@ public enum BenchKind
 
     /// <summary>The game itself: the run scene driven by the autopilot on every map, at quality 0 and 2.</summary>
     Run,
+
+    /// <summary>Ten minutes of endless play per map at one quality level, reported minute by minute with the garbage collections.</summary>
+    Long,
 }

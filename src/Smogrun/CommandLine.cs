@@ -70,10 +70,12 @@ public sealed class CommandLine
           --gallery [N]          show every model and template in turn, map by map, with its name
                                  (from the Nth, counted from 0)
           --quality N            start at graphics quality level N (0 performance, 2 full)
-          --bench [render|run]   measure and print frame times: render (the default) draws a
+          --bench [render|run|long]
+                                 measure and print frame times: render (the default) draws a
                                  fixed scene of 2,000 shapes against bare raylib; run plays the
-                                 run scene with the autopilot on every map (or --map N) at
-                                 quality 0 and 2
+                                 endless run with the autopilot on every map (or --map N) at
+                                 quality 0 and 2; long plays 10 minutes of it per map (or
+                                 --frames N) at --quality N (default 2), minute by minute
           --no-ads               close every advert the moment it opens (rewards are still given)
           --offline              play without the network: sign-in and score posts fail,
                                  adverts do not load
@@ -187,9 +189,10 @@ public sealed class CommandLine
                         var kind = args[++i];
                         if (kind == "render") result.BenchKind = BenchKind.Render;
                         else if (kind == "run") result.BenchKind = BenchKind.Run;
+                        else if (kind == "long") result.BenchKind = BenchKind.Long;
                         else
                         {
-                            error = $"--bench measures render or run, not \"{kind}\".";
+                            error = $"--bench measures render, run or long, not \"{kind}\".";
                             return false;
                         }
                     }
@@ -262,14 +265,14 @@ public sealed class CommandLine
             error = "--bench and --demo can't be used together.";
             return false;
         }
-        if (result.Bench && result.Quality is not null)
+        if (result.Bench && result.BenchKind != BenchKind.Long && result.Quality is not null)
         {
-            error = "--bench measures quality 0 and 2 itself, so it can't be used with --quality.";
+            error = "--bench measures quality 0 and 2 itself, so it can't be used with --quality (only --bench long takes one).";
             return false;
         }
         if (result.Bench && result.BenchKind == BenchKind.Render && (result.Map is not null || result.Autopilot))
         {
-            error = "--map and --autopilot belong to --bench run; the drawing bench has no map.";
+            error = "--map and --autopilot belong to --bench run and long; the drawing bench has no map.";
             return false;
         }
         if (result.Demo && (result.Map is not null || result.Autopilot))

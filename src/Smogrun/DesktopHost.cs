@@ -79,7 +79,8 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (keeper.OpensWithVsync(options)) flags |= ConfigFlags.VSyncHint;
-        if (options.antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        // No multisampled window: the scene renderer multisamples off-screen when the quality level asks,
+        // so that the performance level pays nothing for it.
         Raylib.SetConfigFlags(flags);
         var (width, height) = keeper.OpeningSize(options);
         Raylib.InitWindow(width, height, WindowOptions.Title);

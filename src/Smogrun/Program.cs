@@ -35,7 +35,15 @@ public static class Program
         }
         // The bench prints its figures itself; a player's console shows only what needs their attention.
         Log.ConsoleLevel = options.Verbose || options.Bench ? LogLevel.Info : LogLevel.Warning;
-        if (options.Bench) return options.BenchKind == BenchKind.Run ? Bench.RunBench.Run(options) : Bench.RenderBench.Run(options);
+        if (options.Bench)
+        {
+            return options.BenchKind switch
+            {
+                BenchKind.Run => Bench.RunBench.Run(options),
+                BenchKind.Long => Bench.LongRunBench.Run(options),
+                _ => Bench.RenderBench.Run(options),
+            };
+        }
         if (options.VerifyReplayFile is { } verify) return ReplayCommands.Verify(verify);
         if (options.ReplayFile is { } watch) return ReplayCommands.Watch(watch, options);
         ServiceOptions.ProcessDefaults.noAds = options.NoAds;
@@ -43,7 +51,7 @@ public static class Program
         if (options.AdFillPercent is { } fill) ServiceOptions.ProcessDefaults.fillRate = fill / 100f;
         // The gallery switches the map setting as it goes, so it keeps its settings in memory and leaves the player's alone.
         var dataDir = options.Gallery ? null : DataDirectory.Resolve(options.DataDir);
-        using var loop = new GameLoop(new GameLoopOptions { DataDirectory = dataDir, Seed = options.Seed });
+        using var loop = new GameLoop(new GameLoopOptions { DataDirectory = dataDir, Seed = options.Seed, CompactAfterLoad = true });
         Log.Info(dataDir is null ? "Smogrun starting; settings kept in memory" : $"Smogrun starting; data folder {dataDir}");
         if (options.Quality is { } quality)
         {

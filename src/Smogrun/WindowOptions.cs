@@ -20,7 +20,4 @@ public sealed class WindowOptions
 
     /// <summary>Open at the size, place and fullscreen kept from the last launch, and keep the player's changes for the next.</summary>
     public bool remember;
-
-    /// <summary>Smoothed edges (4× multisampling).</summary>
-    public bool antialiasing = true;
 }

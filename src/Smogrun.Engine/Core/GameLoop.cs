@@ -14,8 +14,10 @@ namespace Smogrun.Engine;
 public sealed class GameLoop : IDisposable
 {
     private readonly List<EngineSystem> systems = new();
+    private readonly bool compactAfterLoad;
     private double fixedAccumulator;
     private bool disposed;
+    private bool compactPending;
 
     public GameLoop(GameLoopOptions? options = null)
     {
@@ -34,6 +36,7 @@ public sealed class GameLoop : IDisposable
         AddSystem(new AnimationSystem());
         AddSystem(new AudioMixer());
         DataDirectory = options.DataDirectory;
+        compactAfterLoad = options.CompactAfterLoad;
         if (DataDirectory is null)
         {
             Settings = new SettingsStore();
@@ -115,12 +118,19 @@ public sealed class GameLoop : IDisposable
         Routines.ClearDestroyed();
         fixedAccumulator = 0;
         Scenes.Build(buildIndex, Lifecycle);
+        compactPending = compactAfterLoad;
     }
+
+    /// <summary>Full compacting collections made after loads so far.</summary>
+    public int LoadCompactions { get; private set; }
 
     /// <summary>Advances one frame that took <paramref name="unscaledDelta"/> seconds of real time.</summary>
     public void Frame(float unscaledDelta)
     {
         if (disposed) throw new ObjectDisposedException(nameof(GameLoop));
+        // The scene loaded last frame has now had its starts: what loading made and dropped is garbage now.
+        var compactNow = compactPending;
+        compactPending = false;
         var real = Math.Clamp(float.IsFinite(unscaledDelta) ? unscaledDelta : 0f, 0f, Time.maximumDeltaTime);
         Time.unscaledDeltaTime = real;
         Time.unscaledTime += real;
@@ -171,9 +181,19 @@ public sealed class GameLoop : IDisposable
             // A scene starts on a whole physics step, so its steps fall on the same frames however it was reached.
             fixedAccumulator = 0;
             Scenes.Build(index, Lifecycle);
+            compactPending = compactAfterLoad;
         }
         Settings.Save();
         foreach (var s in systems) s.EndOfFrame();
+        if (compactNow) CompactHeap();
+    }
+
+    private void CompactHeap()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        LoadCompactions++;
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Loading done: heap compacted to {0:F1} MB", GC.GetTotalMemory(false) / 1048576.0));
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameTime"/> seconds each.</summary>

@@ -11,4 +11,11 @@ public sealed class GameLoopOptions
 
     /// <summary>Also write log lines to the console.</summary>
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>
+    /// After each scene load, once the new scene's first frame has run, collect and compact the whole
+    /// heap: loading leaves tens of megabytes of garbage that would otherwise be collected in play, by
+    /// the slow full collection that stops the game. Off for tests, which load scenes by the hundred.
+    /// </summary>
+    public bool CompactAfterLoad { get; init; }
 }

@@ -112,9 +112,10 @@ public sealed class DrawList
         var ty = y.material.isTransparent;
         if (tx != ty) return tx ? 1 : -1;
         if (tx) return y.nearestSqr.CompareTo(x.nearestSqr);
-        var sx = x.material.shading;
-        var sy = y.material.shading;
-        if (sx != sy) return sx.CompareTo(sy);
+        // The enum's own CompareTo boxes both sides; its numbers compare for free.
+        var sx = (int)x.material.shading;
+        var sy = (int)y.material.shading;
+        if (sx != sy) return sx < sy ? -1 : 1;
         var hx = x.material.mainTexture?.GetHashCode() ?? 0;
         var hy = y.material.mainTexture?.GetHashCode() ?? 0;
         return hx.CompareTo(hy);

@@ -1,15 +1,17 @@
 namespace Smogrun.Engine;
 
-/// <summary>What one graphics quality level switches on: shadows, their sharpness and how many particles are spawned.</summary>
+/// <summary>What one graphics quality level switches on: shadows, their sharpness, how many particles are spawned, smoothed edges and the size the scene is drawn at.</summary>
 public sealed class QualityLevel
 {
-    public QualityLevel(string name, bool shadows, int shadowMapSize, bool softShadows, float particleFraction)
+    public QualityLevel(string name, bool shadows, int shadowMapSize, bool softShadows, float particleFraction, int antialiasingSamples = 0, float renderScale = 1f)
     {
         this.name = name;
         this.shadows = shadows;
         this.shadowMapSize = shadowMapSize;
         this.softShadows = softShadows;
         this.particleFraction = particleFraction;
+        this.antialiasingSamples = antialiasingSamples;
+        this.renderScale = renderScale;
     }
 
     public string name { get; }
@@ -25,4 +27,10 @@ public sealed class QualityLevel
 
     /// <summary>Share of every particle emission that is actually spawned, 0..1.</summary>
     public float particleFraction { get; }
+
+    /// <summary>Samples per pixel for smoothed edges (multisampling); 0 draws without. Costly on a software renderer.</summary>
+    public int antialiasingSamples { get; }
+
+    /// <summary>Share of the window's width and height the 3D scene is drawn at before being stretched to fill it (0.5–1).</summary>
+    public float renderScale { get; }
 }

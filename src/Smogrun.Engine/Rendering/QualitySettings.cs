@@ -4,7 +4,8 @@ namespace Smogrun.Engine;
 
 /// <summary>
 /// The graphics quality levels and the one in force. Level 0 is the performance mode (no shadows, fewer
-/// particles), level 2 full quality; the level holds until it is set again, across scene loads.
+/// particles, no multisampling), level 2 full quality; the level holds until it is set again, across
+/// scene loads. The player's own choices of antialiasing and render scale, when made, win over the level's.
 /// </summary>
 public static class QualitySettings
 {
@@ -13,10 +14,27 @@ public static class QualitySettings
 
     private static readonly QualityLevel[] Levels =
     {
-        new("Performance", shadows: false, shadowMapSize: 0, softShadows: false, particleFraction: 0.4f),
-        new("Balanced", shadows: true, shadowMapSize: 1024, softShadows: false, particleFraction: 0.7f),
-        new("Full", shadows: true, shadowMapSize: 2048, softShadows: true, particleFraction: 1f),
+        new("Performance", shadows: false, shadowMapSize: 0, softShadows: false, particleFraction: 0.4f, antialiasingSamples: 0, renderScale: 1f),
+        new("Balanced", shadows: true, shadowMapSize: 1024, softShadows: false, particleFraction: 0.7f, antialiasingSamples: 0, renderScale: 1f),
+        new("Full", shadows: true, shadowMapSize: 2048, softShadows: true, particleFraction: 1f, antialiasingSamples: 4, renderScale: 1f),
     };
+
+    public const float MinRenderScale = 0.5f;
+
+    /// <summary>Samples the player's antialiasing switch asks for when on.</summary>
+    public const int PlayerAntialiasingSamples = 4;
+
+    /// <summary>The player's antialiasing choice; null follows the level.</summary>
+    public static bool? antialiasingChoice;
+
+    /// <summary>The player's render scale, 0.5–1; null follows the level.</summary>
+    public static float? renderScaleChoice;
+
+    /// <summary>Samples per pixel to draw with now: the player's choice, else the level's.</summary>
+    public static int antialiasingSamples => antialiasingChoice is { } on ? (on ? PlayerAntialiasingSamples : 0) : active.antialiasingSamples;
+
+    /// <summary>Render scale to draw at now: the player's choice, else the level's; always within 0.5–1.</summary>
+    public static float renderScale => Math.Clamp(renderScaleChoice ?? active.renderScale, MinRenderScale, 1f);
 
     private static int current = DefaultLevel;
 
@@ -58,6 +76,8 @@ public static class QualitySettings
     internal static void Reset()
     {
         current = DefaultLevel;
+        antialiasingChoice = null;
+        renderScaleChoice = null;
         changed = null;
     }
 }

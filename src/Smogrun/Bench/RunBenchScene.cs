@@ -4,13 +4,15 @@ using Smogrun.Game.Menus;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Vehicle;
+using Smogrun.Game.World;
 
 namespace Smogrun.Desktop.Bench;
 
 /// <summary>
-/// The run bench's hold on the game: starts the run on a map with the autopilot at the wheel, as
+/// The run bench's hold on the game: starts an endless run on a map with the autopilot at the wheel, as
 /// <c>--map N --autopilot</c> does; switches the graphics level the way the menu's graphics button does
-/// (level and sun shadows together); and tells whether the run is still going.
+/// (level and sun shadows together); tells whether the run is still going and how many chunks of road
+/// it has laid.
 /// </summary>
 internal sealed class RunBenchScene
 {
@@ -18,12 +20,15 @@ internal sealed class RunBenchScene
 
     private readonly GameLoop loop;
     private SpawnPlayer? player;
+    private GridGenerator? grid;
 
     public RunBenchScene(GameLoop loop, int map)
     {
         this.loop = loop;
         GameScenes.Register(loop);
         RunScene.autopilot = true;
+        // Endless, so that no finish line ends a long measurement.
+        Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite);
         Settings.SetInt(SettingsKeys.MapSelect, map);
         Settings.SetInt(SettingsKeys.LevelSelect, SettingsKeys.LevelsPerMap * map);
     }
@@ -35,7 +40,18 @@ internal sealed class RunBenchScene
     {
         loop.LoadSceneNow(GameScenes.Run);
         player = null;
+        grid = null;
         runs++;
+    }
+
+    /// <summary>Chunks of road the run has laid so far.</summary>
+    public int chunksLaid
+    {
+        get
+        {
+            if (!grid.Exists()) grid = EngineObject.FindObjectOfType<GridGenerator>();
+            return grid?.ChunksLaid ?? 0;
+        }
     }
 
     /// <summary>True while the car is alive and the game is neither paused nor over.</summary>

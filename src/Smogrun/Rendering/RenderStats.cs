@@ -6,8 +6,16 @@ public struct RenderStats
     public int renderers;
     public int instances;
     public int drawCalls;
+
+    /// <summary>Triangles of the lit scene (shadow map not counted).</summary>
+    public int triangles;
     public int shadowInstances;
     public int shadowDrawCalls;
     public int particles;
     public bool shadows;
+
+    /// <summary>Size the 3D scene was drawn at (the window's at a render scale of 1) and its samples per pixel.</summary>
+    public int drawWidth;
+    public int drawHeight;
+    public int samples;
 }

@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly ShadowMap shadowMap = new();
+    private readonly SceneTarget target = new();
     private readonly LitShader?[] variants = new LitShader?[12];
     private readonly Shader depth;
     private readonly int depthViewProjection;
@@ -35,6 +36,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Camera? frameCamera;
     private Light? frameSun;
     private int frameShadowMode;
+    private int lastTriangles;
 
     public SceneRenderer()
     {
@@ -64,6 +66,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         stats.renderers = world.rendererCount;
+        var screenWidth = width;
+        var screenHeight = height;
         camera.aspect = width / (float)height;
         var camT = camera.transform;
         var eye = camT.position;
@@ -97,10 +101,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             LitShader.SetMatrix(depthViewProjection, shadowMap.viewProjection);
             stats.shadowDrawCalls = DrawBatches(shadowList, shadowInstances, material: false);
             Rlgl.DisableShader();
-            shadowMap.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            shadowMap.End(screenWidth, screenHeight);
         }
         stats.shadows = shadows;
 
+        target.Begin(screenWidth, screenHeight, QualitySettings.renderScale, QualitySettings.antialiasingSamples);
+        stats.drawWidth = target.drawWidth;
+        stats.drawHeight = target.drawHeight;
+        stats.samples = target.activeSamples;
         Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         frameNumber++;
         frameViewProjection = viewProjection;
@@ -116,6 +124,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         stats.drawCalls = DrawBatches(mainList, mainInstances, material: true);
+        stats.triangles = lastTriangles;
         Rlgl.DisableShader();
         bound = null;
         Rlgl.ActiveTextureSlot(1);
@@ -125,6 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         DrawEffects(world, camera, view, projection);
         stats.particles = particles.drawnLastFrame;
+        target.End(screenWidth, screenHeight);
         Rlgl.DisableDepthTest();
         meshes.EndFrame();
         lastFrame = stats;
@@ -183,6 +193,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int DrawBatches(DrawList list, InstanceBuffer instances, bool material)
     {
         var calls = 0;
+        var triangles = 0;
         uint boundTexture = 0;
         var blending = false;
         foreach (ref readonly var batch in list.batches)
@@ -218,7 +229,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (gpu.indexed) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.vertexCount, null, batch.count);
             else Rlgl.DrawVertexArrayInstanced(0, gpu.vertexCount, batch.count);
             calls++;
+            triangles += gpu.vertexCount / 3 * batch.count;
         }
+        lastTriangles = triangles;
         Rlgl.DisableVertexArray();
         if (blending) Rlgl.EnableDepthMask();
         return calls;
@@ -252,6 +265,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         shadowMap.Dispose();
+        target.Dispose();
         particles.Dispose();
         foreach (var v in variants) v?.Dispose();
         Raylib.UnloadShader(depth);

@@ -119,8 +119,13 @@ public class DrawListTests
     public void Building_again_in_steady_play_allocates_nothing()
     {
         using var loop = TestLoop.With(() => { });
-        var paint = new Material();
-        for (var i = 0; i < 200; i++) Put(i % 2 == 0 ? Cube : Ball, paint, new Vector3(i % 10, 0f, 5f + i / 10));
+        // Every way the sort tells runs apart: shading, texture, see-through far to near.
+        var paints = new[]
+        {
+            new Material(), new Material { shading = MeshShading.Flat }, new Material { mainTexture = new Texture2D(2, 2) },
+            new Material(new Color(1f, 1f, 1f, 0.5f)), new Material { shading = MeshShading.Flat, mainTexture = new Texture2D(2, 2) },
+        };
+        for (var i = 0; i < 200; i++) Put(i % 2 == 0 ? Cube : Ball, paints[i % paints.Length], new Vector3(i % 10, 0f, 5f + i / 10));
         var list = new DrawList();
         var world = GameLoop.Current!.GetSystem<RenderWorld>()!;
         list.Build(world, Ahead, Vector3.zero, false);

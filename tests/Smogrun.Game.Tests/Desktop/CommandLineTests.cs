@@ -17,8 +17,8 @@ public class CommandLineTests
     [InlineData(new[] { "--ad-fill", "101" }, "percentage from 0 to 100")]
     [InlineData(new[] { "--ad-fill", "half" }, "whole number")]
     [InlineData(new[] { "--gallery", "--demo" }, "--gallery can't be used with")]
-    [InlineData(new[] { "--bench", "fast" }, "render or run, not \"fast\"")]
-    [InlineData(new[] { "--bench", "--map", "2" }, "belong to --bench run")]
+    [InlineData(new[] { "--bench", "fast" }, "render, run or long, not \"fast\"")]
+    [InlineData(new[] { "--bench", "--map", "2" }, "belong to --bench run and long")]
     [InlineData(new[] { "--bench", "run", "--quality", "0" }, "can't be used with --quality")]
     [InlineData(new[] { "--map", "4" }, "map number from 0 to 3")]
     [InlineData(new[] { "--map", "-1" }, "map number from 0 to 3")]
@@ -51,6 +51,8 @@ public class CommandLineTests
         Assert.Equal(BenchKind.Run, run.BenchKind);
         Assert.Equal(60, run.Frames);
         Assert.Equal(3, run.Map);
+        Assert.True(CommandLine.TryParse(new[] { "--bench", "long", "--quality", "0", "--map", "2" }, out var longRun, out _));
+        Assert.Equal((BenchKind.Long, 0, 2), (longRun.BenchKind, longRun.Quality, longRun.Map));
         Assert.True(CommandLine.TryParse(new[] { "--map", "3", "--autopilot" }, out var direct, out _));
         Assert.Equal(3, direct.Map);
         Assert.True(direct.Autopilot);

@@ -1,0 +1,158 @@
+using System;
+using System.Diagnostics;
+using Smogrun.Desktop.Platform;
+using Smogrun.Desktop.Rendering;
+using Smogrun.Engine;
+
+namespace Smogrun.Desktop.Bench;
+
+/// <summary>
+/// One map's run under measurement: the loop set up as the game sets it up (compacting after loads),
+/// the run scene on the autopilot, and a real window with input, interface and sound layers, the frame
+/// rate uncapped and every frame 1/60 s of game time. Plays frames one at a time and tells of each its
+/// time, the bytes it allocated and whether it laid a chunk of road.
+/// </summary>
+internal sealed class RunBenchSession : IDisposable
+{
+    /// <summary>Frames in a row at one level, with no allocation outside chunk-laying frames, that show the caches have stopped growing.</summary>
+    public const int SettledFrames = 120;
+
+    /// <summary>The warm-up gives up on settling after this many frames, and says so.</summary>
+    public const int MaxWarmupFrames = 4000;
+
+    private readonly GameLoop loop;
+    private readonly DesktopHost host;
+    private readonly Stopwatch clock = new();
+    private bool ok = true;
+    private bool laidBefore;
+
+    private RunBenchSession(GameLoop loop, RunBenchScene scene, DesktopHost host)
+    {
+        this.loop = loop;
+        this.scene = scene;
+        this.host = host;
+    }
+
+    public readonly RunBenchScene scene;
+
+    /// <summary>Milliseconds of the last frame, bytes it allocated on the game's thread, and whether it laid a chunk or started one's parts.</summary>
+    public double lastMs;
+    public long lastBytes;
+    public bool lastLaidChunk;
+
+    /// <summary>Runs started again after ending, since the session opened.</summary>
+    public int restarts;
+
+    public DesktopHost Host => host;
+
+    public RenderStats stats => host.sceneRenderer!.lastFrame;
+
+    /// <summary>Opens the session on <paramref name="map"/> at quality <paramref name="level"/>; null with the reason on stderr when the window won't open.</summary>
+    public static RunBenchSession? Open(CommandLine options, int map, int level)
+    {
+        // Settings stay in memory: the bench leaves the player's stored choices alone.
+        var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = options.Seed ?? 1, LogToConsole = true, CompactAfterLoad = true });
+        var scene = new RunBenchScene(loop, map);
+        RunBenchScene.SetQuality(level);
+        scene.StartRun();
+        var window = new WindowOptions
+        {
+            vsync = false, capFrameRate = false, fixedFrameTime = 1f / 60f,
+            width = options.WindowWidth ?? 1280, height = options.WindowHeight ?? 720,
+        };
+        var host = new DesktopHost(loop, window);
+        if (!host.Open(out var error))
+        {
+            Console.Error.WriteLine("Smogrun: " + error);
+            host.Dispose();
+            loop.Dispose();
+            return null;
+        }
+        host.AddLayer(new RaylibInput());
+        host.AddLayer(new RaylibUiRenderer(loop));
+        var sound = new RaylibAudioOutput(loop.GetSystem<AudioMixer>()!);
+        sound.Start();
+        host.AddLayer(sound);
+        return new RunBenchSession(loop, scene, host);
+    }
+
+    /// <summary>Plays one frame; false once the window has been closed.</summary>
+    public bool Frame()
+    {
+        var laid = scene.chunksLaid;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        clock.Restart();
+        if (!host.Frame(null, ref ok)) return false;
+        lastMs = clock.Elapsed.TotalMilliseconds;
+        lastBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // What a chunk brings starts at the beginning of the next frame, so that frame lays it too.
+        var laidNow = scene.chunksLaid != laid;
+        lastLaidChunk = laidNow || laidBefore;
+        laidBefore = laidNow;
+        return true;
+    }
+
+    /// <summary>Plays <paramref name="frames"/> frames unmeasured; false once the window has been closed.</summary>
+    public bool Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            if (!Frame()) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the run again if it has ended (the car dead, or the game paused or over) and lets the new
+    /// run settle; false when it keeps ending at once or the window was closed.
+    /// </summary>
+    public bool KeepRunning(int level, int settle)
+    {
+        if (scene.running) return true;
+        if (scene.runs > 40)
+        {
+            Console.Error.WriteLine("Smogrun: the run keeps ending at once; the bench stops.");
+            return false;
+        }
+        restarts++;
+        scene.StartRun();
+        RunBenchScene.SetQuality(level);
+        return Step(settle);
+    }
+
+    /// <summary>
+    /// Plays until every level of <paramref name="levels"/> has run <see cref="SettledFrames"/> frames in a
+    /// row that allocated nothing outside chunk-laying frames, taking turns; returns the frames it took,
+    /// or -1 when it gave up (after <see cref="MaxWarmupFrames"/>) or the window was closed.
+    /// </summary>
+    public int Warm(int[] levels)
+    {
+        var clean = new int[levels.Length];
+        var frames = 0;
+        var turn = 0;
+        while (frames < MaxWarmupFrames)
+        {
+            var level = levels[turn];
+            RunBenchScene.SetQuality(level);
+            for (var i = 0; i < SettledFrames + 30 && frames < MaxWarmupFrames; i++)
+            {
+                if (!Frame()) return -1;
+                frames++;
+                if (!KeepRunning(level, 0)) return -1;
+                if (lastBytes > 0 && !lastLaidChunk) clean[turn] = 0;
+                else clean[turn]++;
+            }
+            var settled = true;
+            foreach (var c in clean) settled &= c >= SettledFrames;
+            if (settled) return frames;
+            turn = (turn + 1) % levels.Length;
+        }
+        return -1;
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        loop.Dispose();
+    }
+}

@@ -1,0 +1,153 @@
+using System;
+using Raylib_cs;
+using Smogrun.Engine;
+
+namespace Smogrun.Desktop.Rendering;
+
+/// <summary>
+/// Where the 3D scene is drawn: straight into the window when it is drawn at full size without
+/// multisampling (the cheapest), else into an off-screen target of the render scale's size, with
+/// multisampled colour and depth when antialiasing is on, which is then resolved and stretched onto the
+/// window before the interface is drawn over it at full sharpness.
+/// </summary>
+internal sealed class SceneTarget : IDisposable
+{
+    private GlMultisample? gl;
+    private bool multisampleBroken;
+    private uint msFramebuffer;
+    private uint msColor;
+    private uint msDepth;
+    private RenderTexture2D resolved;
+    private int width;
+    private int height;
+    private int samples;
+    private bool offscreen;
+
+    /// <summary>Samples per pixel of the current target (0 when not multisampled).</summary>
+    public int activeSamples => offscreen ? samples : 0;
+
+    /// <summary>Size the scene is drawn at this frame.</summary>
+    public int drawWidth { get; private set; }
+
+    public int drawHeight { get; private set; }
+
+    /// <summary>
+    /// Binds the target for a window of <paramref name="screenWidth"/> × <paramref name="screenHeight"/>
+    /// at <paramref name="scale"/> (0.5–1) with <paramref name="wantSamples"/> samples per pixel (0 for none).
+    /// </summary>
+    public void Begin(int screenWidth, int screenHeight, float scale, int wantSamples)
+    {
+        scale = Math.Clamp(float.IsFinite(scale) ? scale : 1f, QualitySettings.MinRenderScale, 1f);
+        var w = Math.Max(1, (int)MathF.Round(screenWidth * scale));
+        var h = Math.Max(1, (int)MathF.Round(screenHeight * scale));
+        if (wantSamples > 0 && !MultisampleReady()) wantSamples = 0;
+        offscreen = wantSamples > 0 || w != screenWidth || h != screenHeight;
+        drawWidth = offscreen ? w : screenWidth;
+        drawHeight = offscreen ? h : screenHeight;
+        if (!offscreen) return;
+        if (!Ensure(w, h, wantSamples))
+        {
+            offscreen = false;
+            drawWidth = screenWidth;
+            drawHeight = screenHeight;
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(samples > 0 ? msFramebuffer : resolved.Id);
+        Rlgl.Viewport(0, 0, w, h);
+    }
+
+    /// <summary>Puts what was drawn onto the window and leaves the window bound for the interface.</summary>
+    public void End(int screenWidth, int screenHeight)
+    {
+        if (!offscreen) return;
+        Rlgl.DrawRenderBatchActive();
+        var stretched = width != screenWidth || height != screenHeight;
+        if (samples > 0)
+        {
+            // A multisampled picture is resolved at its own size; only a plain one may be stretched.
+            gl!.Blit(msFramebuffer, width, height, stretched ? resolved.Id : 0, width, height, GlConstants.Nearest);
+        }
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        if (samples == 0 || stretched)
+        {
+            if (gl is { available: true })
+            {
+                gl.Blit(resolved.Id, width, height, 0, screenWidth, screenHeight, GlConstants.Linear);
+            }
+            else
+            {
+                Raylib.DrawTexturePro(resolved.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight),
+                    System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+            }
+        }
+    }
+
+    public void Dispose() => Free();
+
+    private bool MultisampleReady()
+    {
+        if (multisampleBroken) return false;
+        gl ??= GlMultisample.Load();
+        if (gl.available) return true;
+        multisampleBroken = true;
+        Log.Warning("The graphics driver offers no multisampled drawing; antialiasing is off.");
+        return false;
+    }
+
+    private bool Ensure(int w, int h, int wantSamples)
+    {
+        if (w == width && h == height && wantSamples == samples && resolved.Id != 0) return true;
+        Free();
+        gl ??= GlMultisample.Load();
+        // Plain target: the picture itself when not multisampled, the resolve target when stretched.
+        resolved = Raylib.LoadRenderTexture(w, h);
+        if (resolved.Id == 0) return false;
+        Raylib.SetTextureFilter(resolved.Texture, Raylib_cs.TextureFilter.Bilinear);
+        width = w;
+        height = h;
+        samples = 0;
+        if (wantSamples == 0) return true;
+        var most = gl.GetInteger(GlMultisample.MaxSamples);
+        var n = Math.Min(wantSamples, Math.Max(most, 0));
+        if (n <= 1) return true;
+        msFramebuffer = Rlgl.LoadFramebuffer();
+        msColor = gl.GenRenderbuffer();
+        msDepth = gl.GenRenderbuffer();
+        gl.RenderbufferStorage(msColor, n, GlMultisample.Rgba8, w, h);
+        gl.RenderbufferStorage(msDepth, n, GlMultisample.DepthComponent24, w, h);
+        gl.BindFramebuffer(GlMultisample.Framebuffer, msFramebuffer);
+        gl.AttachRenderbuffer(GlMultisample.ColorAttachment0, msColor);
+        gl.AttachRenderbuffer(GlMultisample.DepthAttachment, msDepth);
+        var ok = gl.Complete();
+        gl.BindFramebuffer(GlMultisample.Framebuffer, 0);
+        if (!ok)
+        {
+            Log.Warning("The graphics driver refused a multisampled target; antialiasing is off.");
+            multisampleBroken = true;
+            FreeMultisample();
+            return true;
+        }
+        samples = n;
+        return true;
+    }
+
+    private void FreeMultisample()
+    {
+        if (msFramebuffer != 0) Rlgl.UnloadFramebuffer(msFramebuffer);
+        gl?.DeleteRenderbuffer(msColor);
+        gl?.DeleteRenderbuffer(msDepth);
+        msFramebuffer = msColor = msDepth = 0;
+        samples = 0;
+    }
+
+    private void Free()
+    {
+        FreeMultisample();
+        if (resolved.Id != 0) Raylib.UnloadRenderTexture(resolved);
+        resolved = default;
+        width = height = 0;
+    }
+}
