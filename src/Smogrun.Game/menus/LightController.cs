@@ -14,6 +14,7 @@ public sealed class LightController : Component
     public override void Start()
     {
         light = GetComponent<Light>();
+        GraphicsChoices.Apply();
         if (GraphicsOverride.level is null) SetLightShadows(Settings.GetString(SettingsKeys.LightType, SettingsKeys.LightNone));
     }
 

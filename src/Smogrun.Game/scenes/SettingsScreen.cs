@@ -145,7 +145,10 @@ public static class SettingsScreen
         });
         Cycler(page, panel, "Fullscreen", "WINDOW", 3, () => PlayerSettings.fullscreen ? "FULLSCREEN" : "WINDOWED", () => PlayerSettings.fullscreen = !PlayerSettings.fullscreen);
         Cycler(page, panel, "ShowFps", "SHOW FPS", 4, () => OnOff(PlayerSettings.showFps), () => PlayerSettings.showFps = !PlayerSettings.showFps);
-        UiKit.Label(page, "DisplayHint", "F3 shows frame times, draw calls and allocations.", 22f, Anchor.Center, new Vector2(135f, Row(5)), new Vector2(700f, 30f));
+        // The quality level decides these two until the player picks; the rows show what is in force.
+        Cycler(page, panel, "Antialiasing", "SMOOTH EDGES", 5, () => OnOff(GraphicsChoices.antialiasing), () => GraphicsChoices.SetAntialiasing(!GraphicsChoices.antialiasing));
+        Cycler(page, panel, "RenderScale", "RENDER SCALE", 6, () => GraphicsChoices.scalePercent + "%", GraphicsChoices.NextScale);
+        UiKit.Label(page, "DisplayHint", "F3 shows frame times, draw calls and allocations.", 20f, Anchor.Center, new Vector2(135f, Row(6) + 40f), new Vector2(700f, 24f));
         return page;
     }
 

@@ -22,6 +22,12 @@ public static class SettingsKeys
     public const string LightType = "lightType";
     public const string Logo = "logo";
 
+    /// <summary>The player's smoothed-edges switch, "on" or "off"; absent, the quality level decides.</summary>
+    public const string Antialiasing = "antialiasing";
+
+    /// <summary>The player's render scale in percent, 50 to 100; absent, the quality level decides.</summary>
+    public const string RenderScale = "renderScale";
+
     public const string CarKombi = "carKombi";
     public const string CarBus = "carBus";
     public const string CarOldCar = "carOldCar";

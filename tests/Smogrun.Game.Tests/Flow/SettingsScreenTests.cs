@@ -105,6 +105,51 @@ public sealed class SettingsScreenTests
         Assert.Equal("SettingsScreen", game.screen);
     }
 
+    // Smoothing and scale follow the quality level until the player picks them; a pick is stored and
+    // holds when the quality row changes the level.
+    [Fact]
+    public void Smooth_edges_and_render_scale_follow_the_level_until_picked_and_then_hold()
+    {
+        using var game = new GameFixture();
+        game.Run(4.2f);
+        game.Tap(Key.Enter);
+        Go(game, Key.DownArrow, 4);
+        game.Tap(Key.Enter);
+        Go(game, Key.DownArrow, 3);
+        game.Tap(Key.Enter);
+        game.loop.Frame(GameFixture.Frame);
+        game.Tap(Key.DownArrow);
+        Assert.Equal("TabDISPLAY", Focused(SettingsScreen.Name));
+        game.Tap(Key.Enter);
+        var smooth = Entity.Find("Antialiasing")!.GetComponentInChildren<Text>()!;
+        var scale = Entity.Find("RenderScale")!.GetComponentInChildren<Text>()!;
+        // A fresh store runs the performance level: no smoothing, full size.
+        Assert.Equal(0, QualitySettings.GetQualityLevel());
+        Assert.Equal(("OFF", "100%"), (smooth.text, scale.text));
+
+        game.Tap(Key.RightArrow);
+        Go(game, Key.DownArrow, 4);
+        Assert.Equal("Antialiasing", Focused(SettingsScreen.Name));
+        game.Tap(Key.Enter);
+        Assert.Equal(SettingsKeys.On, game.store.GetString(SettingsKeys.Antialiasing, ""));
+        Assert.Equal(4, QualitySettings.antialiasingSamples);
+        Assert.Equal("ON", smooth.text);
+
+        game.Tap(Key.DownArrow);
+        Assert.Equal("RenderScale", Focused(SettingsScreen.Name));
+        Go(game, Key.Enter, 5);
+        Assert.Equal((50, 0.5f, "50%"), (game.store.GetInt(SettingsKeys.RenderScale, 0), QualitySettings.renderScale, scale.text));
+        game.Tap(Key.Enter);
+        Assert.Equal((100, 1f, "100%"), (game.store.GetInt(SettingsKeys.RenderScale, 0), QualitySettings.renderScale, scale.text));
+
+        // Full quality and back: the picked smoothing stays on.
+        var quality = Entity.Find("Quality")!.GetComponent<Button>()!;
+        quality.onClick.Invoke();
+        Assert.Equal(2, QualitySettings.GetQualityLevel());
+        quality.onClick.Invoke();
+        Assert.Equal((0, 4, "ON"), (QualitySettings.GetQualityLevel(), QualitySettings.antialiasingSamples, smooth.text));
+    }
+
     [Fact]
     public void The_pause_menu_opens_the_settings_and_escape_comes_back_to_the_pause_not_the_road()
     {
