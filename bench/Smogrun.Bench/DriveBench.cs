@@ -80,7 +80,7 @@ public static class DriveBench
 
     private static void Scrape(List<int> maps, List<int> seeds)
     {
-        Console.WriteLine("story level 0, car 0: score holding only the gas against the autopilot's score at the same moment of its run");
+        Console.WriteLine("story level 0, car 0: final score holding only the gas against the autopilot's final score");
         foreach (var map in maps)
         {
             var gas = 0;
@@ -88,7 +88,7 @@ public static class DriveBench
             foreach (var seed in seeds)
             {
                 var g = AutopilotTrial.Play(seed, map, 0, 0, SettingsKeys.ModeStory, StoryLimit, gasOnly: true);
-                var a = AutopilotTrial.Play(seed, map, 0, 0, SettingsKeys.ModeStory, g.seconds);
+                var a = AutopilotTrial.Play(seed, map, 0, 0, SettingsKeys.ModeStory, StoryLimit);
                 gas += g.score;
                 auto += a.score;
             }

@@ -9,6 +9,16 @@ namespace Smogrun.Engine;
 public abstract class Collider : Component
 {
     [DesignerField] private bool trigger;
+    [DesignerField] private float friction = DefaultFriction;
+
+    /// <summary>The sliding friction a collider has unless told otherwise.</summary>
+    public const float DefaultFriction = 0.2f;
+
+    /// <summary>
+    /// How hard a wheel rolling on this surface is held back, as a share of the load on the wheel, on top of
+    /// the tyre's own rolling resistance: 0 for a road, more for sand, grass or snow.
+    /// </summary>
+    public float rollingDrag;
 
     internal PhysicsSystem? system;
     internal int physicsId;
@@ -30,6 +40,22 @@ public abstract class Collider : Component
             if (trigger == value) return;
             trigger = value;
             system?.OnColliderChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// Sliding friction of the surface (0 slides freely), used where a body scrapes along it. A static collider
+    /// carries its own; a collider on a rigid body shares the body's, the highest of its colliders'.
+    /// </summary>
+    public float surfaceFriction
+    {
+        get => friction;
+        set
+        {
+            var v = float.IsFinite(value) ? System.MathF.Max(0f, value) : DefaultFriction;
+            if (friction == v) return;
+            friction = v;
+            system?.OnFrictionChanged(this);
         }
     }
 

@@ -406,7 +406,27 @@ public sealed class PhysicsSystem : EngineSystem
             c.ownStatic = new PhysicsBody(body, null, c);
         }
         c.ownStatic.UnitId = c.physicsId;
+        c.ownStatic.Body.Friction = c.surfaceFriction;
         return c.ownStatic;
+    }
+
+    internal void OnFrictionChanged(Collider c)
+    {
+        if (disposed || c.physicsId == 0 || c.body is null) return;
+        if (c.body == c.ownStatic)
+        {
+            c.body.Body.Friction = c.surfaceFriction;
+            return;
+        }
+        ApplyFriction(c.body);
+    }
+
+    // A moving body takes the highest friction of its colliders.
+    private static void ApplyFriction(PhysicsBody pb)
+    {
+        var friction = 0f;
+        for (var i = 0; i < pb.Colliders.Count; i++) friction = System.MathF.Max(friction, pb.Colliders[i].surfaceFriction);
+        pb.Body.Friction = pb.Colliders.Count > 0 ? friction : Collider.DefaultFriction;
     }
 
     private void Attach(Collider c, PhysicsBody target)
@@ -430,6 +450,7 @@ public sealed class PhysicsSystem : EngineSystem
         {
             target.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             target.MassDirty = true;
+            ApplyFriction(target);
             return;
         }
         // A static body is its collider: the shape sits at the body's origin, which is placed before the

@@ -150,7 +150,8 @@ internal sealed class WheelSolver
             s.Side = side;
             s.MassForward = EffectiveMass(invMass, invInertia, appArm, forward);
             s.MassSide = EffectiveMass(invMass, invInertia, appArm, side);
-            s.LimitForward = (MathF.Min(brake, peak) + RollingResistance * load) * dt;
+            var surface = hit.collider is { } under ? MathF.Max(0f, WheelCollider.Finite(under.rollingDrag)) : 0f;
+            s.LimitForward = (MathF.Min(brake, peak) + (RollingResistance + surface) * load) * dt;
             s.LimitSide = wheel.sidewaysFriction.Evaluate(sideSlip) * load * dt;
 
             wheel.lastHit = new WheelHit

@@ -42,17 +42,27 @@ public static class RunScene
     /// <summary>The smog is centred on the road band.</summary>
     public const float SmogX = (RunWorld.LeftEdgeX + RunWorld.RightEdgeX) * 0.5f;
 
-    /// <summary>The smog's front marker, ahead of its root: while the car's middle keeps ahead of it the wall closes in on the car.</summary>
-    public const float SmogFrontLead = 1f;
+    /// <summary>
+    /// The smog's front marker, a little ahead of its root (the wall's visible front). While the car drives faster
+    /// than three times this, the wall closes in to a third of the car's speed behind it: close at the bottom of
+    /// the picture at cruising speed, closer in a slow bend. A slower car has the front at its tail, and from
+    /// then on the wall creeps on at its own pace.
+    /// </summary>
+    public const float SmogFrontLead = 1.2f;
 
-    /// <summary>Where the deadly volume ends, relative to the root: behind the front, so the front passes the car before the volume reaches its tail.</summary>
+    /// <summary>
+    /// Where the deadly volume ends, relative to the root: behind the visible front, so the smog swallows the
+    /// car's tail before it kills. From a stop, the pace of the first step (1.6 units a second) covers this and the
+    /// front's lead in about 3 s, the pace of the last step in about 2 s; a car that gets going sooner escapes.
+    /// </summary>
     public const float SmogKillEdge = -4f;
 
     /// <summary>The deadly volume reaches this much further out on both sides than the wall, so no car slips round its ends.</summary>
     public const float SmogSideReach = 10f;
 
-    /// <summary>Once its front is past the car the wall pushes on by this much per frame-fraction: 3 × this units a second.</summary>
-    public const float SmokeSpeed = 0.3f;
+    /// <summary>The wall's pace at each difficulty step, in units a second; an endless road speeds it up by this much per 100 units past the last step.</summary>
+    public static readonly float[] SmogPaceByStep = { 1.2f, 1.4f, 1.6f, 1.8f };
+    public const float SmogEndlessRise = 1f;
 
     /// <summary>Set by the executable's --autopilot: the run's car is driven by the road-following driver.</summary>
     public static bool autopilot;
@@ -109,7 +119,7 @@ public static class RunScene
         new Entity("FinishHandler").AddComponent<Win>();
 
         RunWorld.Build(WorldContent.Build(PersonTemplate.Build()), playerObject, scoreManager);
-        Smog(playerObject.transform);
+        Smog(playerObject.transform, scoreManager);
 
         BuildCamera(playerObject.transform, palette);
         BuildSun(palette);
@@ -156,17 +166,20 @@ public static class RunScene
         EngineObject.Instantiate(EffectTemplates.WindSpeed(), cam.transform);
     }
 
-    private static FollowCarZ Smog(Transform player)
+    private static FollowCarZ Smog(Transform player, ScoreManager scoreManager)
     {
         var smog = EngineObject.Instantiate(SmogTemplate.Build(), new Vector3(SmogX, 0f, SmogStartZ), Quaternion.identity);
         // Under half height: a full-height wall just behind the car would stand between it and the camera.
         smog.transform.localScale = new Vector3(1f, SmogHeightScale, 1f);
         var follow = smog.GetComponent<FollowCarZ>()!;
         follow.player = player;
-        follow.SmokeSpeed = SmokeSpeed;
+        follow.SmokeSpeed = SmogPaceByStep[0] / SmogPace.ClosingIn;
+        var pace = smog.AddComponent<SmogPace>();
+        pace.smog = follow;
+        pace.scoreManager = scoreManager;
+        pace.paceByStep = SmogPaceByStep;
+        pace.endlessRise = SmogEndlessRise;
         follow.limit!.localPosition = new Vector3(0f, 0f, SmogFrontLead);
-        // The deadly volume ends behind the front: once the front has reached the car, the wall creeps on at
-        // its own pace and a car that gets going again in time escapes.
         var wall = follow.killerSmog!.GetComponent<BoxCollider>()!;
         var back = wall.center.z - wall.size.z * 0.5f;
         wall.size = new Vector3(wall.size.x + 2f * SmogSideReach, wall.size.y, SmogKillEdge - back);

@@ -33,8 +33,8 @@ public sealed class Autopilot : Component
     public Vector3 localForward = Vector3.back;
 
     private const float StuckSpeed = 0.8f;
-    private const float StuckTime = 0.5f;
-    private const float ReverseTime = 0.7f;
+    private const float StuckTime = 0.25f;
+    private const float ReverseTime = 0.55f;
 
     // Half the width the driver keeps clear round the line it drives, and the fan of directions it tries.
     private const float ClearHalfWidth = 1.0f;

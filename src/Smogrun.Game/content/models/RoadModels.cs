@@ -23,6 +23,9 @@ public static class RoadModels
 {
     public const float roadHalfWidth = 2.3f;
     public const float cityRoadHalfWidth = 2.4f;
+
+    /// <summary>Where the chicane's barriers stand across the road: on the shoulder, just clear of the lane.</summary>
+    public const float ShoulderBarrierX = roadHalfWidth + 0.32f;
     public const float kerbWidth = 0.22f;
     public const float kerbHeight = 0.15f;
 
@@ -100,14 +103,14 @@ public static class RoadModels
                 solids.Add(RoadKit.Boulder(b, new Vector3(-1.9f, 0.2f, 2.4f), new Vector3(0.7f, 0.65f, 0.8f), p, 13, snow));
                 break;
             case 2:
-                // The barriers stand on the road's edges, each over one half of the piece, with a lane 3.9 wide
-                // between them; the cones carry each barrier on past the middle. Cones standing in the gap, or a
-                // narrower lane, left no way through for the wider cars, or none for a car still straightening
-                // out of a bend.
-                solids.Add(RoadKit.Barrier(b, -2.25f, -2.7f, -0.7f, p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.Barrier(b, 2.25f, 0.7f, 2.7f, p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.TrafficCone(b, new Vector3(-2.25f, 0f, -0.3f), p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.TrafficCone(b, new Vector3(2.25f, 0f, 0.3f), p.hazard, p.hazardAlt));
+                // The barriers stand on the shoulders, each over one half of the piece, and leave the whole lane
+                // clear: this piece is often laid across the grid right after a hairpin, where a car is still
+                // turning as it comes in, and barriers on the road's edges wedged it there. The cones carry
+                // each barrier on past the middle.
+                solids.Add(RoadKit.Barrier(b, -ShoulderBarrierX, -2.7f, -0.7f, p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.Barrier(b, ShoulderBarrierX, 0.7f, 2.7f, p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.TrafficCone(b, new Vector3(-ShoulderBarrierX, 0f, -0.3f), p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.TrafficCone(b, new Vector3(ShoulderBarrierX, 0f, 0.3f), p.hazard, p.hazardAlt));
                 break;
             case 3:
                 solids.Add(RoadKit.Ramp(b, 3.0f, -2.4f, 1.2f, 0.75f, snow ? p.kerb : p.wood, p.hazard, p.hazardAlt));
@@ -145,10 +148,10 @@ public static class RoadModels
         switch (variant)
         {
             case 1:
-                // On the outer shoulder, biting a little into the road: a car swinging wide meets them, one
-                // keeping off the outer edge has 4 units clear.
-                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(5.45f, 212f, 0.28f), new Vector3(1.3f, 0.95f, 1.2f), p, 41, snow));
-                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(5.5f, 243f, 0.25f), new Vector3(0.9f, 0.8f, 0.9f), p, 42, snow));
+                // On the outer shoulder, just off the road: a car swinging wide onto the shoulder meets them,
+                // and the whole lane stays clear for one that keeps to it at its map's speed.
+                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(r1 + 0.75f, 212f, 0.28f), new Vector3(1.3f, 0.95f, 1.2f), p, 41, snow));
+                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(r1 + 0.7f, 243f, 0.25f), new Vector3(0.9f, 0.8f, 0.9f), p, 42, snow));
                 break;
             case 2:
                 RoadKit.Patch(b, RoadKit.Arc(1.9f, 225f, 0f), new Vector2(1.0f, 1.2f), p, map, 43, water);
@@ -190,9 +193,10 @@ public static class RoadModels
         switch (variant)
         {
             case 1:
-                solids.Add(RoadKit.Barrier(b, -1.35f, -1.3f, 1.3f, p.hazard, p.hazardAlt));
-                for (var i = 0; i < 3; i++) solids.Add(RoadKit.TrafficCone(b, new Vector3(-0.5f - 0.5f * i, 0f, -2.6f + 0.5f * i), p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.TrafficCone(b, new Vector3(-0.7f, 0f, 2.1f), p.hazard, p.hazardAlt));
+                // The works keep to the left lane and leave the right one 3.1 wide.
+                solids.Add(RoadKit.Barrier(b, -1.6f, -1.3f, 1.3f, p.hazard, p.hazardAlt));
+                for (var i = 0; i < 3; i++) solids.Add(RoadKit.TrafficCone(b, new Vector3(-0.9f - 0.45f * i, 0f, -2.6f + 0.5f * i), p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.TrafficCone(b, new Vector3(-1.0f, 0f, 2.1f), p.hazard, p.hazardAlt));
                 break;
             case 2:
                 for (var i = 0; i < 7; i++) RoadKit.Strip(b, -2.1f + i * 0.66f, -1.75f + i * 0.66f, 0.6f, 2.4f, RoadKit.markY, p.roadLine);
@@ -205,7 +209,8 @@ public static class RoadModels
                 var car = new MeshBuilder();
                 car.Append(parked.body, Color.FromHex(0xB8C4D8));
                 CarKit.AppendWheels(car, parked);
-                var at = new Vector3(1.3f, 0f, -0.2f);
+                // Pulled in to the kerb, short of where people stand on it, leaving a lane 3 wide.
+                var at = new Vector3(1.6f, 0f, -0.2f);
                 b.PushTransform(MeshTransform.At(at));
                 b.Append(car.Build("parked"));
                 b.PopTransform();
@@ -243,15 +248,18 @@ public static class RoadModels
         switch (variant)
         {
             case 1:
-                for (var i = 0; i < 4; i++) solids.Add(RoadKit.TrafficCone(b, RoadKit.Arc(4.6f, 196f + 19f * i, 0f), p.hazard, p.hazardAlt));
+                // On the outer kerb: the lane stays whole for a car that has swung out to pass a parked car before the bend.
+                for (var i = 0; i < 4; i++) solids.Add(RoadKit.TrafficCone(b, RoadKit.Arc(r1 + 0.12f, 196f + 19f * i, 0f), p.hazard, p.hazardAlt));
                 break;
             case 2:
                 RoadKit.Patch(b, RoadKit.Arc(4.0f, 222f, 0f), new Vector2(1.1f, 0.9f), p, 3, 61, water);
                 break;
             case 3:
+                // Bollards guard the inner kerb, leaving the lane round them 4.3 wide; down the middle of the bend
+                // they split it into two halves no car could take at speed.
                 foreach (var a in new[] { 203f, 225f, 247f })
                 {
-                    var at = RoadKit.Arc(3f, a, 0f);
+                    var at = RoadKit.Arc(r0 + 0.35f, a, 0f);
                     b.Cylinder(at, 0.12f, 0.8f, 8, p.roadLineAlt);
                     b.Cylinder(at + new Vector3(0f, 0.55f, 0f), 0.125f, 0.12f, 8, p.hazardAlt);
                     solids.Add(new SolidBox(at + new Vector3(0f, 0.4f, 0f), new Vector3(0.24f, 0.8f, 0.24f)));

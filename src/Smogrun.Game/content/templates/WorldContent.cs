@@ -16,6 +16,19 @@ namespace Smogrun.Game.Content.Templates;
 /// </summary>
 public static class WorldContent
 {
+    /// <summary>
+    /// How hard the ground off the road holds a rolling wheel back, as a share of its load: sand, grass and snow
+    /// beside the road, the kerb-high city blocks a little less. A car that leaves the road loses its pace.
+    /// </summary>
+    public const float OffRoadDrag = 0.08f;
+    public const float CityBlockDrag = 0.05f;
+
+    /// <summary>The rubble at a cliff's foot holds a wheel back harder still: it is no lane to race along beside the road.</summary>
+    public const float VergeDrag = 0.2f;
+
+    /// <summary>Sliding friction of a cliff's face: a car scraping along it is slowed, not carried.</summary>
+    public const float CliffFriction = 0.6f;
+
     /// <summary>How many copies the pools hold: enough for the stretch between the Destroyer and the road's head.</summary>
     public const int CliffPoolSize = 60;
     public const int HousePoolSize = 16;
@@ -131,7 +144,8 @@ public static class WorldContent
             var solid = root.CreateChild("Solid" + i);
             solid.transform.localPosition = s.center;
             solid.transform.localRotation = s.rotation;
-            var ramp = Quaternion.Angle(s.rotation, Quaternion.identity) > 0.5f;
+            // A ramp is a tilted solid; one only turned about the vertical (a chevron board facing the bend) is an obstacle.
+            var ramp = Vector3.Dot(s.rotation * Vector3.up, Vector3.up) < 0.99996f;
             if (ramp) solid.tag = Tags.Ground;
             else solid.layer = Layers.SilentObstacle;
             solid.AddComponent<BoxCollider>().size = s.size;
@@ -196,6 +210,7 @@ public static class WorldContent
             var skins = new PieceModel[4];
             for (var m = 0; m < 4; m++) skins[m] = maps[Math.Min(m, maps.Length - 1)].nonRoad[v];
             var piece = Piece((city ? "CityNonRoad" : "NonRoad") + v, skins, city ? skins[0].water : skins[1].water, people: false);
+            piece.GetComponent<BoxCollider>()!.rollingDrag = city ? CityBlockDrag : OffRoadDrag;
             if (!city && v == PondVariant) Pond(piece);
             var withHouse = house is not null && v != 1 && v != ParkingVariant;
             // A house takes the block's back-left quarter, so its props keep to the other three.
@@ -522,6 +537,7 @@ public static class WorldContent
         var box = root.AddComponent<BoxCollider>();
         box.center = mesh.bounds.center;
         box.size = mesh.bounds.size;
+        box.surfaceFriction = CliffFriction;
         var r = root.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.sharedMaterial = plain;
@@ -534,6 +550,7 @@ public static class WorldContent
         var vergeBox = verge.AddComponent<BoxCollider>();
         vergeBox.center = new Vector3(VergeWidth * 0.5f - 0.2f, -0.25f, 0f);
         vergeBox.size = new Vector3(VergeWidth + 0.4f, 0.5f, CliffModels.length);
+        vergeBox.rollingDrag = VergeDrag;
         var vergeMeshes = new Mesh?[4];
         for (var m = 0; m < 4; m++)
         {
