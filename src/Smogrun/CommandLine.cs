@@ -120,6 +120,12 @@ public sealed class CommandLine
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out error)) return false;
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        // A blank name would fall back to the player's own store, which a script never means.
+                        error = "--data-dir needs a folder name, not a blank one.";
+                        return false;
+                    }
                     result.DataDir = dir;
                     break;
                 case "--windowed":

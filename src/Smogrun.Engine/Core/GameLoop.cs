@@ -18,6 +18,7 @@ public sealed class GameLoop : IDisposable
     private double fixedAccumulator;
     private bool disposed;
     private bool compactPending;
+    private DataFolderLock? folderLock;
 
     public GameLoop(GameLoopOptions? options = null)
     {
@@ -37,23 +38,36 @@ public sealed class GameLoop : IDisposable
         AddSystem(new AudioMixer());
         DataDirectory = options.DataDirectory;
         compactAfterLoad = options.CompactAfterLoad;
-        if (DataDirectory is null)
-        {
-            Settings = new SettingsStore();
-        }
-        else if (Smogrun.Engine.DataDirectory.TryPrepare(DataDirectory, out var error))
-        {
-            Log.OpenFile(DataDirectory);
-            Settings = new SettingsStore(DataDirectory);
-        }
-        else
-        {
-            Log.Warning($"The data folder {DataDirectory} can't be used ({error}); progress will not be kept this time.");
-            Settings = new SettingsStore();
-        }
+        Settings = DataDirectory is null ? new SettingsStore() : OpenStore(DataDirectory);
         AddSystem(new RenderWorld());
         Current = this;
         AddSystem(new PhysicsSystem());
+    }
+
+    // The folder is written only by the process holding its lock; a read-only folder, or one another game
+    // holds, is still read, so the player plays with their progress even though nothing new is kept.
+    private SettingsStore OpenStore(string directory)
+    {
+        switch (Smogrun.Engine.DataDirectory.Prepare(directory, out var error))
+        {
+            case DataFolderAccess.Unusable:
+                Log.Warning($"The data folder {directory} can't be used ({error}); progress will not be kept this time.");
+                return SettingsStore.InMemory("The data folder can't be used.");
+            case DataFolderAccess.ReadOnly:
+                Log.Warning($"The data folder {directory} can't be written ({error}); the progress in it is played, but nothing new will be kept.");
+                return new SettingsStore(directory, "The data folder is read-only.");
+        }
+        folderLock = DataFolderLock.TryTake(directory, out var heldByOther, out var lockError);
+        if (folderLock is null)
+        {
+            Log.Warning(heldByOther
+                ? $"The data folder {directory} is in use by another Smogrun; this one plays on with the progress as it was, and keeps nothing."
+                : $"The data folder {directory} can't be locked ({lockError}); progress will not be kept this time.");
+            return new SettingsStore(directory, heldByOther ? "Another Smogrun is using the data folder." : "The data folder can't be locked.");
+        }
+        KeepsFiles = true;
+        Log.OpenFile(directory);
+        return new SettingsStore(directory);
     }
 
     /// <summary>The running loop, or null.</summary>
@@ -65,6 +79,9 @@ public sealed class GameLoop : IDisposable
     public string? DataDirectory { get; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>True when this process writes the data folder's files; false without one, or when it can only be read.</summary>
+    public bool KeepsFiles { get; private set; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -210,12 +227,14 @@ public sealed class GameLoop : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        Settings.Save();
+        Settings.SaveBeforeExit();
         foreach (var s in systems) s.Shutdown();
         Lifecycle.DestroyAll();
         Routines.Clear();
         Invokes.Clear();
         if (Current == this) Current = null;
         Log.CloseFile();
+        folderLock?.Dispose();
+        folderLock = null;
     }
 }

@@ -21,7 +21,7 @@ public sealed class GamesPlatform
     {
         this.hub = hub;
         this.configuration = configuration;
-        board = new LocalLeaderboard(GameLoop.Current?.DataDirectory);
+        board = new LocalLeaderboard(GameLoop.Current?.DataDirectory, readOnly: GameLoop.Current is { KeepsFiles: false });
     }
 
     /// <summary>The platform instance of the running loop; null until <see cref="InitializeInstance"/>.</summary>

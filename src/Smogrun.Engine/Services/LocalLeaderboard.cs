@@ -20,17 +20,21 @@ public sealed class LocalLeaderboard
 
     private readonly List<LeaderboardEntry> entries = new();
     private readonly string? path;
+    private readonly bool readOnly;
 
-    public LocalLeaderboard(string? dataDirectory)
+    /// <summary>Opens the scores in <paramref name="dataDirectory"/>; <paramref name="readOnly"/> reads them but never writes the folder (another game owns it, or it can't be written).</summary>
+    public LocalLeaderboard(string? dataDirectory, bool readOnly = false)
     {
         if (dataDirectory is null) return;
-        path = Path.Combine(dataDirectory, FileName);
-        if (AtomicFile.TryRead<List<LeaderboardEntry>>(path, TryParse, out var loaded, out var fromBackup))
+        this.readOnly = readOnly;
+        var read = AtomicFile.Read<List<LeaderboardEntry>>(Path.Combine(dataDirectory, FileName), TryParse, repair: !readOnly);
+        path = read.leftAlone is null ? read.path : null;
+        if (read.found)
         {
-            entries.AddRange(loaded);
+            entries.AddRange(read.value);
             // Files written before a board kept one row per player may list a player many times.
             var folded = KeepBestPerPlayer();
-            if (fromBackup || folded) TrySave(out _);
+            if (read.fromBackup || folded) TrySave(out _);
         }
     }
 
@@ -104,7 +108,7 @@ public sealed class LocalLeaderboard
     private bool TrySave(out string error)
     {
         error = "";
-        if (path is null) return true;
+        if (path is null || readOnly) return true;
         try
         {
             AtomicFile.Write(path, Serialize());
@@ -141,16 +145,17 @@ public sealed class LocalLeaderboard
         return ms.ToArray();
     }
 
-    private static bool TryParse(byte[] bytes, string file, out List<LeaderboardEntry> result)
+    private static bool TryParse(byte[] bytes, string file, out List<LeaderboardEntry> result, out string problem)
     {
         result = new List<LeaderboardEntry>();
+        problem = "";
         try
         {
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scores", out var scores)
                 || scores.ValueKind != JsonValueKind.Array)
             {
-                Log.Warning($"The leaderboard file {file} has no list of scores.");
+                problem = "it has no list of scores";
                 return false;
             }
             foreach (var s in scores.EnumerateArray())
@@ -173,7 +178,7 @@ public sealed class LocalLeaderboard
         }
         catch (Exception ex) when (ex is JsonException or DecoderFallbackException or InvalidOperationException)
         {
-            Log.Warning($"The leaderboard file {file} can't be read ({ex.Message}).");
+            problem = ex.Message;
             return false;
         }
     }

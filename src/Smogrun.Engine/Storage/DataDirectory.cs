@@ -13,7 +13,12 @@ public static class DataDirectory
 
     public static string Resolve(string? fromCommandLine)
     {
-        if (!string.IsNullOrWhiteSpace(fromCommandLine)) return Path.GetFullPath(fromCommandLine);
+        if (fromCommandLine is not null)
+        {
+            // A blank folder name is a mistake in a script, never a wish to use the player's own store.
+            if (string.IsNullOrWhiteSpace(fromCommandLine)) throw new ArgumentException("The data folder name is blank.", nameof(fromCommandLine));
+            return Path.GetFullPath(fromCommandLine);
+        }
         var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -22,22 +27,33 @@ public static class DataDirectory
         return Path.Combine(home, ".local", "share", "smogrun");
     }
 
-    /// <summary>Creates the folder if needed. Returns false with a reason when it can't be used.</summary>
-    public static bool TryPrepare(string directory, out string error)
+    /// <summary>Creates the folder if needed. Returns false with a reason when it can't be written.</summary>
+    public static bool TryPrepare(string directory, out string error) => Prepare(directory, out error) == DataFolderAccess.Writable;
+
+    /// <summary>Creates the folder if needed and finds out what may be done with it; <paramref name="error"/> says why not more.</summary>
+    public static DataFolderAccess Prepare(string directory, out string error)
     {
         try
         {
             Directory.CreateDirectory(directory);
-            var probe = Path.Combine(directory, ".write-test");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            error = "";
-            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error = ex.Message;
-            return false;
+            return DataFolderAccess.Unusable;
+        }
+        try
+        {
+            var probe = Path.Combine(directory, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            error = "";
+            return DataFolderAccess.Writable;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = ex.Message;
+            return Directory.Exists(directory) ? DataFolderAccess.ReadOnly : DataFolderAccess.Unusable;
         }
     }
 }

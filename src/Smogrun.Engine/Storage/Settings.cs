@@ -20,6 +20,9 @@ public static class Settings
 
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
+    /// <summary>Why progress is not being kept (for the player), or null while it is.</summary>
+    public static string? NotKeptReason => Store.NotKeptReason;
+
     /// <summary>Writes pending values to disk at once instead of at the end of the frame.</summary>
     public static void Save() => Store.Save();
 }

@@ -1,8 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Text;
-using System.Text.Json;
 
 namespace Smogrun.Engine;
 
@@ -11,33 +9,63 @@ namespace Smogrun.Engine;
 /// gathered during a frame and put on disk at its end by writing a temporary file, flushing it to the
 /// device and renaming it over the old one, which is kept as "settings.json.bak" first. A kill at any
 /// instant therefore loses at most the last frame's writes. A file that can't be read is moved aside
-/// as "settings.json.corrupt-&lt;timestamp&gt;" and the backup (or an empty store) is used.
+/// as "settings.json.corrupt-&lt;timestamp&gt;" and the backup (or an empty store) is used; a file that
+/// reads with values the store can't hold is copied aside the same way before anything replaces it.
+/// When the disk refuses the writes the game plays on from memory: the refusal is logged once (again
+/// only when it changes) and <see cref="NotKeptReason"/> says why progress is not being kept.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
-    private readonly string? path;
+    private string? path;
+    private readonly bool readOnly;
+    private string? loadedFrom;
+    private bool copyKept;
+    private string? keptAs;
     private bool dirty;
+    private long changes;
+    private long refusedAtChange = -1;
+    private string? lastRefusal;
+    private string? writeRefusal;
+    private string? standingReason;
 
-    /// <summary>A store that lives in memory only (no data folder could be used).</summary>
+    /// <summary>A store that lives in memory only, by choice (benchmarks, the gallery, tests).</summary>
     public SettingsStore()
     {
     }
 
     /// <summary>Opens (or starts) the store in <paramref name="dataDirectory"/>.</summary>
     public SettingsStore(string dataDirectory)
+        : this(dataDirectory, null)
+    {
+    }
+
+    /// <summary>
+    /// Opens the store in <paramref name="dataDirectory"/>; with <paramref name="readOnlyBecause"/> the progress
+    /// there is read and played, but nothing on disk is touched (another process owns the folder, or it
+    /// can't be written) and the reason is the store's <see cref="NotKeptReason"/>.
+    /// </summary>
+    public SettingsStore(string dataDirectory, string? readOnlyBecause)
     {
         path = Path.Combine(dataDirectory, FileName);
+        readOnly = readOnlyBecause is not null;
+        standingReason = readOnlyBecause;
         Load();
     }
+
+    /// <summary>A store in memory only because no data folder could be used; <paramref name="reason"/> says why.</summary>
+    public static SettingsStore InMemory(string reason) => new() { standingReason = reason };
 
     public string? FilePath => path;
 
     public bool HasUnsavedChanges => dirty;
 
     public int Count => values.Count;
+
+    /// <summary>Why changes are not reaching the disk, in words for the player; null while they are.</summary>
+    public string? NotKeptReason => standingReason ?? writeRefusal;
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -47,12 +75,15 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>The stored value as it is, an int or a string, or null when the key is absent.</summary>
+    public object? GetRaw(string key) => values.TryGetValue(key, out var v) ? v : null;
+
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old) && old is int i && i == value) return;
         values[key] = value;
-        dirty = true;
+        Changed();
     }
 
     public void SetString(string key, string value)
@@ -61,23 +92,45 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(value);
         if (values.TryGetValue(key, out var old) && old is string s && s == value) return;
         values[key] = value;
-        dirty = true;
+        Changed();
     }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) dirty = true;
+        if (values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         if (values.Count == 0) return;
         values.Clear();
-        dirty = true;
+        Changed();
     }
 
-    /// <summary>Puts pending writes on disk now. Returns false (and logs) if the disk refused them; they stay pending.</summary>
-    public bool Save()
+    /// <summary>
+    /// Logs that a stored value was read as something else (<paramref name="what"/>) and, the first time,
+    /// keeps the file it came from aside, so the first write does not silently replace what was there.
+    /// </summary>
+    public void Repaired(string what)
+    {
+        if (!copyKept && loadedFrom is not null && !readOnly)
+        {
+            copyKept = true;
+            keptAs = AtomicFile.KeepCopy(loadedFrom);
+        }
+        Log.Warning(keptAs is null ? what + "." : $"{what}; the file as it was is kept as {keptAs}.");
+    }
+
+    /// <summary>
+    /// Puts pending writes on disk now. Returns false when the disk refused them: they stay in memory,
+    /// the refusal is logged once, and the write is tried again only after a further change (or at exit).
+    /// </summary>
+    public bool Save() => Save(retry: false);
+
+    /// <summary>The last save of a session: tried even if nothing changed since the disk last refused.</summary>
+    public bool SaveBeforeExit() => Save(retry: true);
+
+    private bool Save(bool retry)
     {
         if (!dirty) return true;
         if (path is null)
@@ -85,87 +138,53 @@ public sealed class SettingsStore
             dirty = false;
             return true;
         }
+        if (readOnly || standingReason is not null)
+        {
+            // The progress stays in memory; the reason was said once when the store was opened.
+            dirty = false;
+            return false;
+        }
+        if (!retry && refusedAtChange == changes) return false;
         try
         {
-            AtomicFile.Write(path, Serialize());
+            AtomicFile.Write(path, SettingsFormat.Write(values));
             dirty = false;
+            if (writeRefusal is not null) Log.Info($"The settings are saved to {path} again.");
+            writeRefusal = null;
+            lastRefusal = null;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The settings could not be saved to {path}: {ex.Message}");
+            refusedAtChange = changes;
+            writeRefusal = "The settings file can't be written.";
+            if (ex.Message != lastRefusal)
+            {
+                lastRefusal = ex.Message;
+                Log.Error($"The settings could not be saved to {path} ({ex.Message}); progress is kept in memory until they can be.");
+            }
             return false;
         }
     }
 
-    private byte[] Serialize()
+    private void Changed()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            var keys = new List<string>(values.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            foreach (var k in keys)
-            {
-                switch (values[k])
-                {
-                    case int i:
-                        w.WriteNumber(k, i);
-                        break;
-                    case string s:
-                        w.WriteString(k, s);
-                        break;
-                }
-            }
-            w.WriteEndObject();
-        }
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        dirty = true;
+        changes++;
     }
 
     private void Load()
     {
         if (path is null) return;
-        if (!AtomicFile.TryRead<Dictionary<string, object>>(path, TryParse, out var loaded, out var fromBackup)) return;
-        Replace(loaded);
-        if (fromBackup) dirty = true;
-    }
-
-    private void Replace(Dictionary<string, object> loaded)
-    {
+        var read = AtomicFile.Read<SettingsFormat.Parsed>(path, SettingsFormat.TryParse, repair: !readOnly);
+        if (read.leftAlone is not null && standingReason is null)
+            standingReason = $"{FileName} in the data folder is {read.leftAlone}, not a file the game can replace.";
+        path = read.path;
+        if (!read.found) return;
         values.Clear();
-        foreach (var kv in loaded) values[kv.Key] = kv.Value;
-    }
-
-    private static bool TryParse(byte[] bytes, string file, out Dictionary<string, object> result)
-    {
-        result = new Dictionary<string, object>(StringComparer.Ordinal);
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out var i):
-                        result[p.Name] = i;
-                        break;
-                    case JsonValueKind.String:
-                        result[p.Name] = p.Value.GetString() ?? "";
-                        break;
-                    default:
-                        Log.Warning($"The stored value of \"{p.Name}\" in {file} is not a 32-bit integer or a string and was ignored.");
-                        break;
-                }
-            }
-            return true;
-        }
-        catch (Exception ex) when (ex is JsonException or DecoderFallbackException)
-        {
-            Log.Warning($"The settings file {file} can't be read ({ex.Message}).");
-            return false;
-        }
+        foreach (var kv in read.value.values) values[kv.Key] = kv.Value;
+        loadedFrom = read.fromBackup ? read.path + ".bak" : read.path;
+        foreach (var note in read.value.notes) Repaired(note);
+        if (read.fromBackup) Changed();
     }
 }

@@ -14,6 +14,8 @@ public class CommandLineTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "given twice")]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder name, not a blank one")]
+    [InlineData(new[] { "--data-dir", "  \t" }, "--data-dir needs a folder name, not a blank one")]
     [InlineData(new[] { "--ad-fill", "101" }, "percentage from 0 to 100")]
     [InlineData(new[] { "--ad-fill", "half" }, "whole number")]
     [InlineData(new[] { "--gallery", "--demo" }, "--gallery can't be used with")]
