@@ -30,6 +30,7 @@ public sealed class CommandLine
     public string? RecordAudioFile { get; private set; }
     public string? RecordStemsFolder { get; private set; }
     public bool Autopilot { get; private set; }
+    public bool Retry { get; private set; }
     public int? Map { get; private set; }
     public bool Verbose { get; private set; }
     public string? ReplayFile { get; private set; }
@@ -66,6 +67,8 @@ public sealed class CommandLine
                                  the speed, Escape quits
           --verify-replay FILE   re-play a replay headless and print the score and ending it
                                  reaches; exits 1 when they differ from what the file claims
+          --retry                press TRY AGAIN a second after each game over (with
+                                 --autopilot: runs follow runs unattended)
           --demo                 show the drawing demo instead of the game
           --gallery [N]          show every model and template in turn, map by map, with its name
                                  (from the Nth, counted from 0)
@@ -170,6 +173,9 @@ public sealed class CommandLine
                     break;
                 case "--autopilot":
                     result.Autopilot = true;
+                    break;
+                case "--retry":
+                    result.Retry = true;
                     break;
                 case "--map":
                     if (!TakeInt(args, ref i, a, int.MinValue, int.MaxValue, out var map, out error)) return false;
@@ -279,6 +285,11 @@ public sealed class CommandLine
         if (result.Bench && result.BenchKind == BenchKind.Render && (result.Map is not null || result.Autopilot))
         {
             error = "--map and --autopilot belong to --bench run and long; the drawing bench has no map.";
+            return false;
+        }
+        if (result.Retry && (result.Demo || result.Gallery || result.Bench))
+        {
+            error = "--retry belongs to the game's runs, so it can't be used with --demo, --gallery or --bench.";
             return false;
         }
         if (result.Demo && (result.Map is not null || result.Autopilot))

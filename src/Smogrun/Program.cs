@@ -72,6 +72,7 @@ public static class Program
         {
             GameScenes.Register(loop);
             RunScene.autopilot = options.Autopilot;
+            RunScene.autoRetry = options.Retry;
             if (options.Map is { } map)
             {
                 // The run reads its choices from the store only, as when started from the menu.

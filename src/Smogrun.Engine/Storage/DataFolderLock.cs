@@ -25,7 +25,13 @@ public sealed class DataFolderLock : IDisposable
         var path = Path.Combine(directory, FileName);
         try
         {
-            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, OperatingSystem.IsWindows() ? FileShare.None : FileShare.ReadWrite);
+            if (!NativeFiles.TryLockExclusive(fs.SafeFileHandle, out heldByOther))
+            {
+                fs.Dispose();
+                error = heldByOther ? "another process holds it" : "the system refused the lock";
+                return null;
+            }
             try
             {
                 // The holder's process number, for a person wondering who has the folder.
@@ -40,6 +46,8 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException ex)
         {
+            // The runtime takes a shared lock of its own when it opens a file, so the other game's exclusive
+            // lock (or, on Windows, its unshared open) refuses the open itself.
             heldByOther = File.Exists(path);
             error = ex.Message;
             return null;

@@ -67,6 +67,27 @@ internal static unsafe partial class NativeFiles
         return ok;
     }
 
+    /// <summary>
+    /// Takes an exclusive lock on the open file without waiting; false with <paramref name="heldByOther"/> when
+    /// another process holds it. The system drops the lock when the file is closed or the process ends.
+    /// Windows needs none of this: a file opened without sharing already keeps others out.
+    /// </summary>
+    public static bool TryLockExclusive(Microsoft.Win32.SafeHandles.SafeFileHandle handle, out bool heldByOther)
+    {
+        heldByOther = false;
+        if (OperatingSystem.IsWindows()) return true;
+        if (flock((int)handle.DangerousGetHandle(), LockExclusive | LockNoWait) == 0) return true;
+        heldByOther = Marshal.GetLastPInvokeError() == EWOULDBLOCK;
+        return false;
+    }
+
+    private const int LockExclusive = 2;
+    private const int LockNoWait = 4;
+    private const int EWOULDBLOCK = 11;
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int flock(int fd, int operation);
+
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int statx(int dirfd, string path, int flags, uint mask, byte* buffer);
 

@@ -67,6 +67,9 @@ public static class RunScene
     /// <summary>Set by the executable's --autopilot: the run's car is driven by the road-following driver.</summary>
     public static bool autopilot;
 
+    /// <summary>Set by the executable's --retry: TRY AGAIN is pressed a second after each game over.</summary>
+    public static bool autoRetry;
+
     public static void Build()
     {
         var replay = ReplaySession.BeginRun(out var fresh);
@@ -139,6 +142,7 @@ public static class RunScene
             recorder.spawner = spawner;
             recorder.scoreManager = scoreManager;
             if (autopilot) new Entity("Autopilot").AddComponent<Autopilot>();
+            if (autoRetry) new Entity("AutoRetry").AddComponent<AutoRetry>().gameOverMenu = hud.gameOverMenu;
         }
     }
 

@@ -46,7 +46,7 @@ public sealed class Death : Component
 
     private void Died()
     {
-        Settings.SetInt(SettingsKeys.NrDeaths, Settings.GetInt(SettingsKeys.NrDeaths, 0) + 1);
+        Settings.SetInt(SettingsKeys.NrDeaths, Saturating.Add(Settings.GetInt(SettingsKeys.NrDeaths, 0), 1));
         entity.SetActive(false);
         gameOverMenu?.SetActive(true);
         UI_GamePlay?.SetActive(false);
@@ -108,10 +108,10 @@ public sealed class Death : Component
             }
             return;
         }
-        if (IsLastOfMap(a) && a == b) Settings.SetInt(SettingsKeys.MapReached, c + 1);
-        if (a == b) Settings.SetInt(SettingsKeys.LevelReached, a + 1);
-        if (IsLastOfMap(b)) Settings.SetInt(SettingsKeys.MapSelect, d + 1);
-        Settings.SetInt(SettingsKeys.LevelSelect, b + 1);
+        if (IsLastOfMap(a) && a == b) Settings.SetInt(SettingsKeys.MapReached, Saturating.Add(c, 1));
+        if (a == b) Settings.SetInt(SettingsKeys.LevelReached, Saturating.Add(a, 1));
+        if (IsLastOfMap(b)) Settings.SetInt(SettingsKeys.MapSelect, Saturating.Add(d, 1));
+        Settings.SetInt(SettingsKeys.LevelSelect, Saturating.Add(b, 1));
     }
 
     // Only 2, 5 and 8: the game's last level 11 is handled before this is asked.

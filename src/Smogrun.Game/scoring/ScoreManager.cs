@@ -116,7 +116,7 @@ public sealed class ScoreManager : Component
 
     public int Score()
     {
-        totScore = distScore + pickUpScore;
+        totScore = Saturating.Add(distScore, pickUpScore);
         return totScore;
     }
 
@@ -124,7 +124,7 @@ public sealed class ScoreManager : Component
 
     public int ScorePickUp()
     {
-        pickUpScore += pickUpPoints;
+        pickUpScore = Saturating.Add(pickUpScore, pickUpPoints);
         return pickUpScore;
     }
 
@@ -160,7 +160,7 @@ public sealed class ScoreManager : Component
     /// <summary>Banked points plus this run's score; the end of run stores it.</summary>
     public int TotalPoints()
     {
-        totalPoints = Settings.GetInt(SettingsKeys.TotalPoints, 0) + Score();
+        totalPoints = Saturating.Add(Settings.GetInt(SettingsKeys.TotalPoints, 0), Score());
         return totalPoints;
     }
 

@@ -24,6 +24,6 @@ public sealed class Win : Component
         Time.timeScale = 0f;
         WinMenu?.SetActive(true);
         UI_GamePlay?.SetActive(false);
-        Settings.SetInt(SettingsKeys.LevelReached, Settings.GetInt(SettingsKeys.LevelReached, 0) + 1);
+        Settings.SetInt(SettingsKeys.LevelReached, Saturating.Add(Settings.GetInt(SettingsKeys.LevelReached, 0), 1));
     }
 }
