@@ -78,10 +78,10 @@ public static class AtomicFile
             var target = LinkTarget(path, out var why);
             if (target is not null)
             {
-                result.path = target;
                 kind = NativeFiles.KindOf(target, out size);
-                if (kind == FileKind.Missing) why = $"a link to {target}, which does not exist";
-                else if (kind != FileKind.Regular) why = $"a link to {Describe(kind)}";
+                if (kind == FileKind.Regular) result.path = target;
+                else if (kind == FileKind.Missing) why = $"a link to {target}, which does not exist";
+                else why = $"a link to {Describe(kind)}";
             }
             if (kind != FileKind.Regular)
             {

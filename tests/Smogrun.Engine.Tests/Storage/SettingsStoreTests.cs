@@ -75,13 +75,14 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void IntReadOfAStringKeyGivesTheDefaultAndOutOfRangeNumbersAreIgnored()
+    public void IntReadOfAStringKeyGivesTheDefaultAndNumbersPastTheRangeSaturate()
     {
-        File.WriteAllText(MainFile, "{ \"mute\": \"on\", \"big\": 99999999999, \"half\": 1.5, \"ok\": -3 }");
+        File.WriteAllText(MainFile, "{ \"mute\": \"on\", \"big\": 99999999999, \"small\": -99999999999, \"half\": 1.5, \"ok\": -3 }");
         var store = new SettingsStore(dir);
         Assert.Equal(4, store.GetInt("mute", 4));
         Assert.Equal("on", store.GetString("mute", "off"));
-        Assert.Equal(0, store.GetInt("big", 0));
+        Assert.Equal(int.MaxValue, store.GetInt("big", 0));
+        Assert.Equal(int.MinValue, store.GetInt("small", 0));
         Assert.Equal(0, store.GetInt("half", 0));
         Assert.Equal(-3, store.GetInt("ok", 0));
         Assert.Equal("d", store.GetString("ok", "d"));
