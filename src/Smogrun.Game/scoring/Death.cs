@@ -69,7 +69,7 @@ public sealed class Death : Component
         }
 
         LowerAudio();
-        if (scoreManager.Exists()) Settings.SetInt(SettingsKeys.TotalPoints, scoreManager!.TotalPoints());
+        if (scoreManager.Exists()) Bank(scoreManager!);
 
         if (Settings.GetInt(SettingsKeys.NrDeaths, 0) != DeathsPerFullScreenAdvert)
         {
@@ -92,7 +92,7 @@ public sealed class Death : Component
         UI_GamePlay?.SetActive(false);
         finish.SetActive(false);
         scoreManager?.SetCheckPoint(true);
-        if (scoreManager.Exists()) Settings.SetInt(SettingsKeys.TotalPoints, scoreManager!.TotalPoints());
+        if (scoreManager.Exists()) Bank(scoreManager!);
 
         var a = Settings.GetInt(SettingsKeys.LevelReached, 0);
         var b = Settings.GetInt(SettingsKeys.LevelSelect, 0);
@@ -112,6 +112,14 @@ public sealed class Death : Component
         if (a == b) Settings.SetInt(SettingsKeys.LevelReached, Saturating.Add(a, 1));
         if (IsLastOfMap(b)) Settings.SetInt(SettingsKeys.MapSelect, Saturating.Add(d, 1));
         Settings.SetInt(SettingsKeys.LevelSelect, Saturating.Add(b, 1));
+    }
+
+    // The log line lets a player (and the crash checks) see what the store was asked to keep.
+    private static void Bank(ScoreManager scores)
+    {
+        var total = scores.TotalPoints();
+        Settings.SetInt(SettingsKeys.TotalPoints, total);
+        Log.Info($"Banked {scores.Score()} points; {total} in all");
     }
 
     // Only 2, 5 and 8: the game's last level 11 is handled before this is asked.

@@ -38,7 +38,7 @@ public sealed class StoreProcessTests : IDisposable
     private string MainFile => Path.Combine(dir, "settings.json");
 
     private (int exitCode, string output) Play(int frames = 60, params string[] more) =>
-        GameProcess.Run(new[] { "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir }.Concat(more));
+        GameProcess.Run(new[] { "--headless", "--verbose", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir }.Concat(more));
 
     private static bool PlayedMapReached(string output, int map) => output.Split('\n').Any(l => l.Trim() == map.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
