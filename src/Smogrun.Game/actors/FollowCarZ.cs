@@ -30,8 +30,8 @@ public sealed class FollowCarZ : Component
     public override void Start()
     {
         audioManager = FindObjectOfType<AudioManager>();
-        audioManager?.Play("windSound", true);
-        audioManager?.SetVolume("windSound", 0.1f);
+        audioManager?.Play(SoundNames.WindSound, true);
+        audioManager?.SetVolume(SoundNames.WindSound, 0.1f);
         killerSmog?.SetActive(false);
         smokeParticles?.SetActive(false);
     }
@@ -52,6 +52,6 @@ public sealed class FollowCarZ : Component
         transform.position = new Vector3(own.x, own.y, own.z + (target - own.z) * t);
 
         var w = (playerZ - limitZ - 3.1f) / -10f;
-        if (w > 0.1f) audioManager?.SetVolume("windSound", w);
+        if (w > 0.1f) audioManager?.SetVolume(SoundNames.WindSound, w);
     }
 }

@@ -79,7 +79,7 @@ public sealed class Person : Component
     public override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(Tags.Player)) return;
-        audioManager?.Play("personSaveSound", false);
+        audioManager?.Play(SoundNames.PersonSaveSound, false);
         scoreView?.textZoom(true);
         scoreManager?.ScorePickUp();
         SetPSActive();

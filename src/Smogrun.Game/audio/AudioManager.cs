@@ -12,11 +12,6 @@ namespace Smogrun.Game.Audio;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    public const string MusicLoop1 = "musicLoop1";
-    public const string MusicLoop2 = "musicLoop2";
-    public const string Engine = "engine";
-    public const string WindSound = "windSound";
-
     /// <summary>The mixer groups the sounds are heard through: the two music loops, and every effect.</summary>
     public const string MusicGroup = "Music";
     public const string EffectsGroup = "Effects";
@@ -61,7 +56,7 @@ public sealed class AudioManager : Component
         foreach (var s in sounds)
         {
             var source = entity.AddComponent<AudioSource>();
-            source.outputAudioMixerGroup = IsMusic(s.name) ? music : effects;
+            source.outputAudioMixerGroup = SoundNames.IsMusic(s.name) ? music : effects;
             s.source = source;
             source.clip = s.clip;
             source.volume = s.volume;
@@ -124,7 +119,7 @@ public sealed class AudioManager : Component
     {
         foreach (var s in sounds)
         {
-            if (IsMusic(s.name)) continue;
+            if (SoundNames.IsMusic(s.name)) continue;
             if (s.source is not null) s.source.mute = true;
             Settings.SetString(SettingsKeys.Mute, SettingsKeys.Off);
         }
@@ -135,11 +130,11 @@ public sealed class AudioManager : Component
     {
         foreach (var s in sounds)
         {
-            if (IsMusic(s.name)) continue;
+            if (SoundNames.IsMusic(s.name)) continue;
             if (s.source is not null)
             {
                 s.source.mute = false;
-                if (paused && (s.name == Engine || s.name == WindSound)) s.source.mute = true;
+                if (paused && (s.name == SoundNames.Engine || s.name == SoundNames.WindSound)) s.source.mute = true;
             }
             Settings.SetString(SettingsKeys.Mute, SettingsKeys.On);
         }
@@ -149,7 +144,7 @@ public sealed class AudioManager : Component
     {
         foreach (var s in sounds)
         {
-            if (!IsMusic(s.name)) continue;
+            if (!SoundNames.IsMusic(s.name)) continue;
             if (s.source is not null) s.source.mute = true;
             Settings.SetString(SettingsKeys.MuteMusic, SettingsKeys.Off);
         }
@@ -160,8 +155,8 @@ public sealed class AudioManager : Component
     {
         foreach (var s in sounds)
         {
-            if (!IsMusic(s.name)) continue;
-            if (s.source is not null && ((lvl == 1 && s.name == MusicLoop1) || (lvl == 0 && s.name == MusicLoop2)))
+            if (!SoundNames.IsMusic(s.name)) continue;
+            if (s.source is not null && ((lvl == 1 && s.name == SoundNames.MusicLoop1) || (lvl == 0 && s.name == SoundNames.MusicLoop2)))
             {
                 s.source.Stop();
                 s.source.Play();
@@ -170,8 +165,6 @@ public sealed class AudioManager : Component
             Settings.SetString(SettingsKeys.MuteMusic, SettingsKeys.On);
         }
     }
-
-    private static bool IsMusic(string name) => name == MusicLoop1 || name == MusicLoop2;
 
     private AudioSource? Find(string name) => FindSound(name)?.source;
 

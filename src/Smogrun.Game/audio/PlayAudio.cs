@@ -10,7 +10,7 @@ public sealed class PlayAudio : Component
     public override void Start()
     {
         FindAudio();
-        if (audioManager.Exists()) audioManager!.Play(AudioManager.Engine, true);
+        if (audioManager.Exists()) audioManager!.Play(SoundNames.Engine, true);
     }
 
     private void FindAudio() => audioManager = FindObjectOfType<AudioManager>();

@@ -20,7 +20,7 @@ public static class SoundVolumes
         foreach (var s in manager!.sounds)
         {
             if (s.source is null) continue;
-            s.source.groupVolume = s.name is AudioManager.MusicLoop1 or AudioManager.MusicLoop2 ? music : effects;
+            s.source.groupVolume = s.name is SoundNames.MusicLoop1 or SoundNames.MusicLoop2 ? music : effects;
         }
     }
 }

@@ -139,10 +139,10 @@ public sealed class MainMenu : Component
     public void StartUp()
     {
         audioManager = FindObjectOfType<AudioManager>();
-        Sounds?.Play(AudioManager.Engine, true);
-        Sounds?.Play(AudioManager.MusicLoop2, true);
-        Sounds?.SetVolume(AudioManager.Engine, 0.4f);
-        Sounds?.SetPitch(AudioManager.Engine, 0.4f);
+        Sounds?.Play(SoundNames.Engine, true);
+        Sounds?.Play(SoundNames.MusicLoop2, true);
+        Sounds?.SetVolume(SoundNames.Engine, 0.4f);
+        Sounds?.SetPitch(SoundNames.Engine, 0.4f);
         if (Entity.Find("Player") is not null) AvailableCars();
         if (totalPointsText.Exists()) totalPointsText!.text = Number(Settings.GetInt(SettingsKeys.TotalPoints, 0));
     }
@@ -187,14 +187,14 @@ public sealed class MainMenu : Component
 
     public void CameraMovetoPos1()
     {
-        Sounds?.Play("buttonClickSound", false);
+        Sounds?.Play(SoundNames.ButtonClickSound, false);
         moveToPos1 = true;
         moveToPos2 = false;
     }
 
     public void CameraMovetoPos2()
     {
-        Sounds?.Play("buttonClickSound", false);
+        Sounds?.Play(SoundNames.ButtonClickSound, false);
         moveToPos1 = false;
         moveToPos2 = true;
     }
@@ -216,7 +216,7 @@ public sealed class MainMenu : Component
             SetShown(pickVechileMenu, true);
             CameraMovetoPos2();
         }
-        Sounds?.Play("buttonClickSound", false);
+        Sounds?.Play(SoundNames.ButtonClickSound, false);
     }
 
     /// <summary>Stores the global level number, 3 × map + <paramref name="levelNbr"/>.</summary>
@@ -264,7 +264,7 @@ public sealed class MainMenu : Component
     {
         if (restart)
         {
-            Sounds?.Play("buttonClickSound", false);
+            Sounds?.Play(SoundNames.ButtonClickSound, false);
         }
         else if (CarLocked(vechileNr))
         {
@@ -274,14 +274,14 @@ public sealed class MainMenu : Component
         }
         else
         {
-            Sounds?.Play("startGameSound", false);
+            Sounds?.Play(SoundNames.StartGameSound, false);
             Settings.SetInt(SettingsKeys.VechileNr, vechileNr);
             if (Settings.GetString(SettingsKeys.MuteMusic, SettingsKeys.On) == SettingsKeys.On)
             {
-                Sounds?.UnMute(AudioManager.MusicLoop1);
-                Sounds?.Play(AudioManager.MusicLoop1, true);
+                Sounds?.UnMute(SoundNames.MusicLoop1);
+                Sounds?.Play(SoundNames.MusicLoop1, true);
             }
-            Sounds?.mute(AudioManager.MusicLoop2);
+            Sounds?.mute(SoundNames.MusicLoop2);
         }
         if (adMethods.Exists()) adMethods!.HideBannerAd();
         if (transition.Exists()) transition!.StartTransition();
@@ -290,18 +290,18 @@ public sealed class MainMenu : Component
 
     public void LoadScene1()
     {
-        Sounds?.SetVolume(AudioManager.Engine, 1f);
+        Sounds?.SetVolume(SoundNames.Engine, 1f);
         SceneManager.LoadScene(1);
     }
 
     public void LoadMenu()
     {
-        Sounds?.mute(AudioManager.WindSound);
-        Sounds?.mute(AudioManager.MusicLoop1);
-        Sounds?.SetVolume(AudioManager.WindSound, 0f);
-        Sounds?.SetVolume(AudioManager.Engine, 0.4f);
-        Sounds?.SetPitch(AudioManager.Engine, 0.4f);
-        Sounds?.Play("exitGameSound", false);
+        Sounds?.mute(SoundNames.WindSound);
+        Sounds?.mute(SoundNames.MusicLoop1);
+        Sounds?.SetVolume(SoundNames.WindSound, 0f);
+        Sounds?.SetVolume(SoundNames.Engine, 0.4f);
+        Sounds?.SetPitch(SoundNames.Engine, 0.4f);
+        Sounds?.Play(SoundNames.ExitGameSound, false);
         var scoreManager = FindObjectOfType<ScoreManager>();
         if (scoreManager is not null) scoreManager.SetCheckPoint(true);
         else Log.Warning("LoadMenu found no ScoreManager; the checkpoint is kept.");
@@ -314,15 +314,15 @@ public sealed class MainMenu : Component
     {
         if (Settings.GetString(SettingsKeys.MuteMusic, "") == SettingsKeys.On)
         {
-            Sounds?.UnMute(AudioManager.MusicLoop2);
-            Sounds?.Play(AudioManager.MusicLoop2, true);
+            Sounds?.UnMute(SoundNames.MusicLoop2);
+            Sounds?.Play(SoundNames.MusicLoop2, true);
         }
         SceneManager.LoadScene(SceneManager.activeScene.buildIndex - 1);
     }
 
     public void QuitGame()
     {
-        Sounds?.Play("exitGameSound", false);
+        Sounds?.Play(SoundNames.ExitGameSound, false);
         if (transition.Exists()) transition!.StartTransition();
         Settings.SetInt(SettingsKeys.VechileNr, 0);
         Settings.SetString(SettingsKeys.Mute, SettingsKeys.On);
@@ -332,9 +332,9 @@ public sealed class MainMenu : Component
 
     public void PauseGame()
     {
-        Sounds?.Play("buttonClickSound", false);
-        Sounds?.mute(AudioManager.Engine);
-        Sounds?.mute(AudioManager.WindSound);
+        Sounds?.Play(SoundNames.ButtonClickSound, false);
+        Sounds?.mute(SoundNames.Engine);
+        Sounds?.mute(SoundNames.WindSound);
         AudioButtonsActive();
         Time.timeScale = 0f;
         SetShown(pauseMenu, true);
@@ -343,11 +343,11 @@ public sealed class MainMenu : Component
 
     public void ResumeGame()
     {
-        Sounds?.Play("buttonClickSound", false);
+        Sounds?.Play(SoundNames.ButtonClickSound, false);
         if (Settings.GetString(SettingsKeys.Mute, SettingsKeys.On) == SettingsKeys.On)
         {
-            Sounds?.UnMute(AudioManager.Engine);
-            Sounds?.UnMute(AudioManager.WindSound);
+            Sounds?.UnMute(SoundNames.Engine);
+            Sounds?.UnMute(SoundNames.WindSound);
         }
         Time.timeScale = 1f;
         SetShown(pauseMenu, false);
@@ -355,7 +355,7 @@ public sealed class MainMenu : Component
         if (adMethods.Exists()) adMethods!.HideBannerAd();
     }
 
-    public void PlayButtonSound() => Sounds?.Play("buttonClickSound", false);
+    public void PlayButtonSound() => Sounds?.Play(SoundNames.ButtonClickSound, false);
 
     // ---- Settings ----
 
@@ -389,8 +389,8 @@ public sealed class MainMenu : Component
 
     public void LowerAudio()
     {
-        Sounds?.SetPitch(AudioManager.Engine, 0.4f);
-        Sounds?.SetVolume(AudioManager.WindSound, 0.4f);
+        Sounds?.SetPitch(SoundNames.Engine, 0.4f);
+        Sounds?.SetVolume(SoundNames.WindSound, 0.4f);
     }
 
     /// <summary>Sets the quality level a stored "lightType" stands for: 0 for "none", 2 for "soft"; anything else is left alone.</summary>
@@ -407,7 +407,7 @@ public sealed class MainMenu : Component
 
     private void SwitchVechile(int step)
     {
-        Sounds?.Play("switchVechileSound", false);
+        Sounds?.Play(SoundNames.SwitchVechileSound, false);
         if (vechile.Length == 0) return;
         SetShown(vechile[vechileNr], false);
         vechileNr = ((vechileNr + step) % vechile.Length + vechile.Length) % vechile.Length;

@@ -14,11 +14,11 @@ public sealed class RunMusic : Component
     public override void Start()
     {
         var audio = FindObjectOfType<AudioManager>();
-        if (audio is null || IsPlaying(audio, AudioManager.MusicLoop1)) return;
-        audio.mute(AudioManager.MusicLoop2);
+        if (audio is null || IsPlaying(audio, SoundNames.MusicLoop1)) return;
+        audio.mute(SoundNames.MusicLoop2);
         if (Settings.GetString(SettingsKeys.MuteMusic, SettingsKeys.On) != SettingsKeys.On) return;
-        audio.UnMute(AudioManager.MusicLoop1);
-        audio.Play(AudioManager.MusicLoop1, true);
+        audio.UnMute(SoundNames.MusicLoop1);
+        audio.Play(SoundNames.MusicLoop1, true);
     }
 
     private static bool IsPlaying(AudioManager audio, string name)

@@ -1,5 +1,6 @@
 using System;
 using Smogrun.Engine;
+using Smogrun.Game.Audio;
 using Smogrun.Game.Menus;
 using Smogrun.Game.Scoring;
 
@@ -209,5 +210,5 @@ public static class SettingsScreen
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";
 
-    private static void Click() => SwitchPair.Sounds()?.Play("buttonClickSound", false);
+    private static void Click() => SwitchPair.Sounds()?.Play(SoundNames.ButtonClickSound, false);
 }

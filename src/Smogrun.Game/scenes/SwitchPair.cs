@@ -15,7 +15,7 @@ public static class SwitchPair
     {
         shown.onClick.AddListener(() =>
         {
-            Sounds()?.Play("buttonClickSound", false);
+            Sounds()?.Play(SoundNames.ButtonClickSound, false);
             act();
             refresh();
             if (nav.selected == shown) nav.Select(other);

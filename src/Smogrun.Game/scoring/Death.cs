@@ -127,7 +127,7 @@ public sealed class Death : Component
 
     private void LowerAudio()
     {
-        audioManager?.SetPitch("engine", 0.4f);
-        audioManager?.SetVolume("windSound", 0.4f);
+        audioManager?.SetPitch(SoundNames.Engine, 0.4f);
+        audioManager?.SetVolume(SoundNames.WindSound, 0.4f);
     }
 }

@@ -70,7 +70,7 @@ public sealed class ScoreView : Component
         if (due || playerPickup)
         {
             Zoom?.SetTrigger(ZoomTrigger);
-            if (!playerPickup) audioManager?.PlayOneShot("scoreIncrease");
+            if (!playerPickup) audioManager?.PlayOneShot(SoundNames.ScoreIncrease);
             zoomAnimationHasPlayed = true;
         }
         else if (s % 10 != 0)

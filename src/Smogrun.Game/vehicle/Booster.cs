@@ -50,7 +50,7 @@ public sealed class Booster : Component
         timerIsRunning = true;
         ps?.Play();
         cameraWind?.Play();
-        audioManager?.Play("boostSound", false);
+        audioManager?.Play(SoundNames.BoostSound, false);
     }
 
     public override void Update()

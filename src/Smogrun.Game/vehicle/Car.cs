@@ -16,9 +16,9 @@ public sealed class Car : Component
     private const float WoodShake = 0.04f;
     private const float ObstacleShake = 0.06f;
 
-    private static readonly string[] WoodSounds = { "woodImpact", "woodImpact2", "woodImpact3", "woodImpact4" };
-    private static readonly string[] CarSoundsFirst = { "carImpact1", "carImpact2" };
-    private static readonly string[] CarSoundsSecond = { "carImpact3", "carImpact4" };
+    private static readonly string[] WoodSounds = { SoundNames.WoodImpact, SoundNames.WoodImpact2, SoundNames.WoodImpact3, SoundNames.WoodImpact4 };
+    private static readonly string[] CarSoundsFirst = { SoundNames.CarImpact1, SoundNames.CarImpact2 };
+    private static readonly string[] CarSoundsSecond = { SoundNames.CarImpact3, SoundNames.CarImpact4 };
 
     // Corrections that stand the wheel models up on their hubs; the left ones also face outwards.
     private static readonly Quaternion LeftWheelCorrection = Quaternion.Euler(0f, 180f, 90f);
@@ -99,8 +99,8 @@ public sealed class Car : Component
 
         if (Time.deltaTime >= nextSoundTime)
         {
-            audioManager?.Play("engine", true);
-            nextSoundTime = Time.deltaTime + (audioManager?.AudioClipLength("engine") ?? 0f);
+            audioManager?.Play(SoundNames.Engine, true);
+            nextSoundTime = Time.deltaTime + (audioManager?.AudioClipLength(SoundNames.Engine) ?? 0f);
         }
 
         var v = rb is not null ? rb.velocity.magnitude : 0f;
@@ -109,7 +109,7 @@ public sealed class Car : Component
         else if (v < 5f) p = pitch[1];
         else if (v < 8f) p = pitch[2];
         else p = pitch[3];
-        audioManager?.SetPitch("engine", p);
+        audioManager?.SetPitch(SoundNames.Engine, p);
     }
 
     public override void Update()
@@ -140,7 +140,7 @@ public sealed class Car : Component
         }
         if (other.CompareTag(Tags.Cactus))
         {
-            audioManager?.Play("cactusImpact", false);
+            audioManager?.Play(SoundNames.CactusImpact, false);
             return;
         }
         if (other.layer == Layers.SilentObstacle) return;
@@ -151,7 +151,7 @@ public sealed class Car : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.entity.layer == Layers.Water) audioManager?.PlayOneShot("waterSplash");
+        if (other.entity.layer == Layers.Water) audioManager?.PlayOneShot(SoundNames.WaterSplash);
     }
 
     /// <summary>Turns on or ends a speed boost: the forward drive doubles while it lasts.</summary>

@@ -44,7 +44,7 @@ public sealed class SmogTests
 
         public float Z => smog.transform.position.z;
 
-        public float Wind => TestAudio.Source(audio, "windSound").volume;
+        public float Wind => TestAudio.Source(audio, SoundNames.WindSound).volume;
 
         public void FrameAt(float z, float dt = Frame)
         {
@@ -75,8 +75,8 @@ public sealed class SmogTests
     {
         using var rig = new Rig();
         rig.loop.Frame(Frame);
-        Assert.True(TestAudio.Playing(rig.audio, "windSound"));
-        Assert.True(TestAudio.Source(rig.audio, "windSound").loop);
+        Assert.True(TestAudio.Playing(rig.audio, SoundNames.WindSound));
+        Assert.True(TestAudio.Source(rig.audio, SoundNames.WindSound).loop);
         Assert.Equal(0.1f, rig.Wind);
         Assert.False(rig.wall.activeSelf);
     }

@@ -12,7 +12,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void Set_up_gives_every_sound_its_own_source_with_the_records_settings_and_plays_nothing()
     {
-        using var f = new AudioFixture("engine", "buttonClickSound");
+        using var f = new AudioFixture(SoundNames.Engine, SoundNames.ButtonClickSound);
         f.manager.sounds[0].loop = true;
         var sources = f.manager.entity.GetComponents<AudioSource>();
         Assert.Equal(2, sources.Length);
@@ -38,7 +38,7 @@ public sealed class AudioManagerTests
     [MemberData(nameof(ByNameOperations))]
     public void A_name_not_in_the_list_logs_the_warning_joined_to_the_name_and_changes_nothing(Action<AudioManager> operation, string name)
     {
-        using var f = new AudioFixture("engine");
+        using var f = new AudioFixture(SoundNames.Engine);
         using var cap = Log.Capture();
         operation(f.manager);
         var warning = Assert.Single(cap.Lines, l => l.Level == LogLevel.Warning);
@@ -52,9 +52,9 @@ public sealed class AudioManagerTests
     [Fact]
     public void With_two_entries_of_one_name_by_name_operations_act_on_the_first_and_group_operations_on_both()
     {
-        using var f = new AudioFixture("boostSound", "boostSound", "musicLoop1", "musicLoop1");
-        f.manager.Play("boostSound", true);
-        f.manager.SetVolume("boostSound", 0.3f);
+        using var f = new AudioFixture(SoundNames.BoostSound, SoundNames.BoostSound, SoundNames.MusicLoop1, SoundNames.MusicLoop1);
+        f.manager.Play(SoundNames.BoostSound, true);
+        f.manager.SetVolume(SoundNames.BoostSound, 0.3f);
         Assert.True(f.Source(0).isPlaying);
         Assert.False(f.Source(1).isPlaying);
         Assert.Equal(0.3f, f.Source(0).volume);
@@ -70,11 +70,11 @@ public sealed class AudioManagerTests
     [Fact]
     public void Play_without_loop_keeps_a_loop_flag_turned_on_earlier_and_restarts_a_playing_sound()
     {
-        using var f = new AudioFixture("engine");
-        f.manager.Play("engine", true);
+        using var f = new AudioFixture(SoundNames.Engine);
+        f.manager.Play(SoundNames.Engine, true);
         f.Run(0.5f);
         Assert.True(f.Source(0).time > 0.4f);
-        f.manager.Play("engine", false);
+        f.manager.Play(SoundNames.Engine, false);
         Assert.True(f.Source(0).loop);
         Assert.Equal(0f, f.Source(0).time);
         f.Run(2.5f);
@@ -84,13 +84,13 @@ public sealed class AudioManagerTests
     [Fact]
     public void A_one_shot_layers_over_the_playing_clip_without_touching_the_source()
     {
-        using var f = new AudioFixture("scoreIncrease");
+        using var f = new AudioFixture(SoundNames.ScoreIncrease);
         var mixer = f.loop.GetSystem<AudioMixer>()!;
-        f.manager.Play("scoreIncrease", false);
+        f.manager.Play(SoundNames.ScoreIncrease, false);
         f.Run(0.3f);
         var before = f.Source(0).time;
-        f.manager.PlayOneShot("scoreIncrease");
-        f.manager.PlayOneShot("scoreIncrease");
+        f.manager.PlayOneShot(SoundNames.ScoreIncrease);
+        f.manager.PlayOneShot(SoundNames.ScoreIncrease);
         Assert.Equal(2, mixer.playingOneShots);
         Assert.True(f.Source(0).isPlaying);
         Assert.False(f.Source(0).loop);
@@ -100,11 +100,11 @@ public sealed class AudioManagerTests
     [Fact]
     public void A_muted_sound_plays_on_silently_and_is_heard_from_where_it_got_to_after_unmuting()
     {
-        using var f = new AudioFixture("musicLoop2");
-        f.manager.Play("musicLoop2", true);
-        f.manager.mute("musicLoop2");
+        using var f = new AudioFixture(SoundNames.MusicLoop2);
+        f.manager.Play(SoundNames.MusicLoop2, true);
+        f.manager.mute(SoundNames.MusicLoop2);
         f.Run(1f);
-        f.manager.UnMute("musicLoop2");
+        f.manager.UnMute(SoundNames.MusicLoop2);
         Assert.True(f.Source(0).isPlaying);
         Assert.False(f.Source(0).mute);
         Assert.True(f.Source(0).time > 0.9f);
@@ -113,9 +113,9 @@ public sealed class AudioManagerTests
     [Fact]
     public void Unmuting_all_effects_from_the_pause_menu_leaves_the_engine_and_the_wind_muted()
     {
-        using var f = new AudioFixture("engine", "windSound", "boostSound", "musicLoop1");
+        using var f = new AudioFixture(SoundNames.Engine, SoundNames.WindSound, SoundNames.BoostSound, SoundNames.MusicLoop1);
         f.manager.muteAllSounds();
-        f.manager.mute("musicLoop1");
+        f.manager.mute(SoundNames.MusicLoop1);
         Assert.Equal("off", Settings.GetString(SettingsKeys.Mute, ""));
         f.manager.UnmuteAllSounds(true);
         Assert.True(f.Source(0).mute);
@@ -133,7 +133,7 @@ public sealed class AudioManagerTests
     [InlineData(5, false, false)]
     public void Unmuting_the_music_restarts_only_the_asked_loop_but_always_stores_on(int lvl, bool runRestarted, bool menuRestarted)
     {
-        using var f = new AudioFixture("musicLoop1", "musicLoop2");
+        using var f = new AudioFixture(SoundNames.MusicLoop1, SoundNames.MusicLoop2);
         f.manager.MuteAllMusic();
         Assert.Equal("off", Settings.GetString(SettingsKeys.MuteMusic, ""));
         f.manager.UnmuteAllMusic(lvl);
@@ -147,7 +147,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void A_group_operation_over_a_list_without_its_group_stores_nothing()
     {
-        using var f = new AudioFixture("musicLoop1", "musicLoop2");
+        using var f = new AudioFixture(SoundNames.MusicLoop1, SoundNames.MusicLoop2);
         f.manager.muteAllSounds();
         f.manager.UnmuteAllSounds(false);
         Assert.False(Settings.HasKey(SettingsKeys.Mute));
@@ -159,10 +159,10 @@ public sealed class AudioManagerTests
     [InlineData(true)]
     public void A_scene_that_brings_a_second_manager_makes_no_second_set_of_sources_and_the_first_plays_on(bool throughAddAudioManager)
     {
-        using var f = new AudioFixture("musicLoop2");
+        using var f = new AudioFixture(SoundNames.MusicLoop2);
         var first = f.manager;
-        first.Play("musicLoop2", true);
-        var template = AudioFixture.List("musicLoop2");
+        first.Play(SoundNames.MusicLoop2, true);
+        var template = AudioFixture.List(SoundNames.MusicLoop2);
         AudioManager? second = null;
         f.loop.RegisterScene(1, "Run", () =>
         {
@@ -195,7 +195,7 @@ public sealed class AudioManagerTests
     public void A_manager_made_at_run_time_shares_the_very_list_it_was_handed_and_writes_the_sources_into_it()
     {
         using var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 1, LogToConsole = false });
-        var list = AudioFixture.List("engine", "windSound");
+        var list = AudioFixture.List(SoundNames.Engine, SoundNames.WindSound);
         AudioManager holder = null!;
         loop.RegisterScene(0, "Menu", () =>
         {
@@ -211,15 +211,15 @@ public sealed class AudioManagerTests
         Assert.Same(list, made.sounds);
         Assert.NotNull(list[1].source);
         Assert.Same(made.entity, list[1].source!.entity);
-        made.Play("engine", true);
+        made.Play(SoundNames.Engine, true);
         Assert.True(list[0].source!.isPlaying);
     }
 
     [Fact]
     public void A_random_pick_returns_each_name_about_equally_often()
     {
-        using var f = new AudioFixture("engine");
-        var names = new[] { "woodImpact", "woodImpact2", "woodImpact3", "woodImpact4" };
+        using var f = new AudioFixture(SoundNames.Engine);
+        var names = new[] { SoundNames.WoodImpact, SoundNames.WoodImpact2, SoundNames.WoodImpact3, SoundNames.WoodImpact4 };
         var counts = new Dictionary<string, int>();
         for (var i = 0; i < 8000; i++)
         {

@@ -30,29 +30,29 @@ public sealed class PauseSwitchTests
         game.Press("SoundOn");
         Assert.Equal(SettingsKeys.Off, game.store.GetString(SettingsKeys.Mute, ""));
         Assert.True(Shown("SoundOff") && !Shown("SoundOn"));
-        Assert.True(Source("buttonClickSound").mute && Source("engine").mute);
+        Assert.True(Source(SoundNames.ButtonClickSound).mute && Source(SoundNames.Engine).mute);
         game.Press("Resume");
-        Assert.True(Source("engine").mute && Source("windSound").mute, "sound came back on resume while switched off");
+        Assert.True(Source(SoundNames.Engine).mute && Source(SoundNames.WindSound).mute, "sound came back on resume while switched off");
 
         game.Press("Pause");
         Assert.True(Shown("SoundOff"), "the pause menu forgot the sound was off");
         game.Press("SoundOff");
         Assert.Equal(SettingsKeys.On, game.store.GetString(SettingsKeys.Mute, ""));
-        Assert.False(Source("buttonClickSound").mute);
-        Assert.True(Source("engine").mute && Source("windSound").mute, "the engine is heard while the run is paused");
+        Assert.False(Source(SoundNames.ButtonClickSound).mute);
+        Assert.True(Source(SoundNames.Engine).mute && Source(SoundNames.WindSound).mute, "the engine is heard while the run is paused");
 
         game.Press("MusicOn");
         Assert.Equal(SettingsKeys.Off, game.store.GetString(SettingsKeys.MuteMusic, ""));
-        Assert.True(Source(AudioManager.MusicLoop1).mute);
+        Assert.True(Source(SoundNames.MusicLoop1).mute);
         Assert.True(Shown("MusicOff"));
         game.Press("MusicOff");
         Assert.Equal(SettingsKeys.On, game.store.GetString(SettingsKeys.MuteMusic, ""));
-        Assert.False(Source(AudioManager.MusicLoop1).mute);
-        Assert.True(Source(AudioManager.MusicLoop1).isPlaying);
-        Assert.True(Source(AudioManager.MusicLoop2).mute, "the menu's music plays in the run");
+        Assert.False(Source(SoundNames.MusicLoop1).mute);
+        Assert.True(Source(SoundNames.MusicLoop1).isPlaying);
+        Assert.True(Source(SoundNames.MusicLoop2).mute, "the menu's music plays in the run");
 
         game.Press("Resume");
         Assert.Equal(1f, Time.timeScale);
-        Assert.False(Source("engine").mute || Source("windSound").mute);
+        Assert.False(Source(SoundNames.Engine).mute || Source(SoundNames.WindSound).mute);
     }
 }

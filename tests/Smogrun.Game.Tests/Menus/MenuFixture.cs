@@ -17,13 +17,6 @@ internal sealed class MenuFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public static readonly string[] AllSounds =
-    {
-        "engine", "windSound", "musicLoop1", "musicLoop2", "buttonClickSound", "startGameSound", "exitGameSound",
-        "switchVechileSound", "personSaveSound", "scoreIncrease", "boostSound", "cactusImpact", "woodImpact",
-        "woodImpact2", "woodImpact3", "woodImpact4", "carImpact1", "carImpact2", "carImpact3", "carImpact4", "waterSplash",
-    };
-
     public readonly GameLoop loop;
     public MainMenu menu = null!;
     public AdMethods adMethods = null!;
@@ -127,11 +120,12 @@ internal sealed class MenuFixture : IDisposable
 
     private static Sound[] Sounds()
     {
-        var list = new Sound[AllSounds.Length];
+        var names = SoundNames.All;
+        var list = new Sound[names.Count];
         for (var i = 0; i < list.Length; i++)
         {
-            var loop = AllSounds[i] is "engine" or "windSound" or "musicLoop1" or "musicLoop2";
-            list[i] = new Sound { name = AllSounds[i], clip = Audio.AudioFixture.Clip(AllSounds[i], 0.5f), volume = 1f, pitch = 1f, loop = loop };
+            var loop = SoundNames.IsLooping(names[i]);
+            list[i] = new Sound { name = names[i], clip = Audio.AudioFixture.Clip(names[i], 0.5f), volume = 1f, pitch = 1f, loop = loop };
         }
         return list;
     }

@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Audio;
 using Smogrun.Game.Menus;
 using Smogrun.Game.Scoring;
 using Xunit;
@@ -33,7 +34,7 @@ public sealed class SceneFlowTests
         Assert.False(f.menu.levelMenu!.activeSelf);
         Assert.True(f.menu.pickVechileMenu.activeSelf);
         Assert.True(f.menu.movingToPos2);
-        Assert.True(f.Source("buttonClickSound").isPlaying);
+        Assert.True(f.Source(SoundNames.ButtonClickSound).isPlaying);
     }
 
     [Fact]
@@ -107,16 +108,16 @@ public sealed class SceneFlowTests
         using var cap = Log.Capture();
         f.menu.LoadGame();
         Assert.Equal(2, Settings.GetInt(SettingsKeys.VechileNr, -1));
-        Assert.True(f.Source("musicLoop1").isPlaying);
-        Assert.False(f.Source("musicLoop1").mute);
-        Assert.True(f.Source("musicLoop2").mute);
-        Assert.True(f.Source("startGameSound").isPlaying);
+        Assert.True(f.Source(SoundNames.MusicLoop1).isPlaying);
+        Assert.False(f.Source(SoundNames.MusicLoop1).mute);
+        Assert.True(f.Source(SoundNames.MusicLoop2).mute);
+        Assert.True(f.Source(SoundNames.StartGameSound).isPlaying);
         Assert.True(cap.Contains("Hide banner"));
         f.Run(0.95f);
         Assert.Equal(0, f.scene);
         f.Run(0.1f);
         Assert.Equal(1, f.scene);
-        Assert.Equal(0.4f, f.Source("engine").volume);
+        Assert.Equal(0.4f, f.Source(SoundNames.Engine).volume);
     }
 
     [Fact]
@@ -125,8 +126,8 @@ public sealed class SceneFlowTests
         using var f = new MenuFixture(laterVisit: true);
         f.audio.MuteAllMusic();
         f.menu.LoadGame();
-        Assert.False(f.Source("musicLoop1").isPlaying);
-        Assert.True(f.Source("musicLoop2").mute);
+        Assert.False(f.Source(SoundNames.MusicLoop1).isPlaying);
+        Assert.True(f.Source(SoundNames.MusicLoop2).mute);
     }
 
     [Fact]
@@ -149,21 +150,21 @@ public sealed class SceneFlowTests
         f.menu.LoadGame();
         f.Run(1.1f);
         ScoreManager.checkPoint = 200;
-        f.audio.Play("windSound", true);
+        f.audio.Play(SoundNames.WindSound, true);
         f.menu.LoadMenu();
         Assert.Equal(0, ScoreManager.checkPoint);
         Assert.Equal(0, Settings.GetInt(SettingsKeys.VechileNr, -1));
-        Assert.True(f.Source("windSound").mute);
-        Assert.Equal(0f, f.Source("windSound").volume);
-        Assert.True(f.Source("musicLoop1").mute);
-        Assert.Equal(0.4f, f.Source("engine").pitch);
-        Assert.True(f.Source("exitGameSound").isPlaying);
+        Assert.True(f.Source(SoundNames.WindSound).mute);
+        Assert.Equal(0f, f.Source(SoundNames.WindSound).volume);
+        Assert.True(f.Source(SoundNames.MusicLoop1).mute);
+        Assert.Equal(0.4f, f.Source(SoundNames.Engine).pitch);
+        Assert.True(f.Source(SoundNames.ExitGameSound).isPlaying);
         f.Run(0.95f);
         Assert.Equal(1, f.scene);
         f.Run(0.1f);
         Assert.Equal(0, f.scene);
-        Assert.False(f.Source("musicLoop2").mute);
-        Assert.True(f.Source("musicLoop2").isPlaying);
+        Assert.False(f.Source(SoundNames.MusicLoop2).mute);
+        Assert.True(f.Source(SoundNames.MusicLoop2).isPlaying);
     }
 
     [Fact]
@@ -175,7 +176,7 @@ public sealed class SceneFlowTests
         f.menu.LoadMenu();
         f.Run(1.1f);
         Assert.Equal(0, f.scene);
-        Assert.True(f.Source("musicLoop2").mute);
+        Assert.True(f.Source(SoundNames.MusicLoop2).mute);
     }
 
     [Fact]
@@ -191,7 +192,7 @@ public sealed class SceneFlowTests
         Assert.Equal(1, f.scene);
         Assert.Equal(7, Settings.GetInt(SettingsKeys.VechileNr, -1));
         Assert.Equal(120, ScoreManager.checkPoint);
-        Assert.False(f.Source("musicLoop1").mute);
+        Assert.False(f.Source(SoundNames.MusicLoop1).mute);
     }
 
     [Fact]
@@ -212,8 +213,8 @@ public sealed class SceneFlowTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(f.pauseMenu.activeSelf);
         Assert.True(f.gamePlay.activeSelf);
-        Assert.True(f.Source("engine").mute);
-        Assert.True(f.Source("windSound").mute);
+        Assert.True(f.Source(SoundNames.Engine).mute);
+        Assert.True(f.Source(SoundNames.WindSound).mute);
     }
 
     [Fact]
@@ -223,12 +224,12 @@ public sealed class SceneFlowTests
         f.menu.LoadGame();
         f.Run(1.1f);
         f.menu.PauseGame();
-        Assert.True(f.Source("engine").mute);
+        Assert.True(f.Source(SoundNames.Engine).mute);
         f.audio.UnmuteAllSounds(true);
-        Assert.True(f.Source("engine").mute);
+        Assert.True(f.Source(SoundNames.Engine).mute);
         f.menu.ResumeGame();
-        Assert.False(f.Source("engine").mute);
-        Assert.False(f.Source("windSound").mute);
+        Assert.False(f.Source(SoundNames.Engine).mute);
+        Assert.False(f.Source(SoundNames.WindSound).mute);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Audio;
 using Smogrun.Game.Scoring;
 using Xunit;
 
@@ -89,12 +90,12 @@ public sealed class ShowroomTests
         // The locks hold while the logo plays: the showroom can be reached with the keys meanwhile.
         Assert.Equal(new[] { "true", "false", "false", "false", "false", "false", "false", "false" }, f.menu.carUnlocked);
         f.Run(3.9f);
-        Assert.False(f.Source("musicLoop2").isPlaying);
+        Assert.False(f.Source(SoundNames.MusicLoop2).isPlaying);
         f.Run(0.2f);
-        Assert.True(f.Source("musicLoop2").isPlaying);
-        Assert.True(f.Source("engine").isPlaying);
-        Assert.Equal(0.4f, f.Source("engine").volume);
-        Assert.Equal(0.4f, f.Source("engine").pitch);
+        Assert.True(f.Source(SoundNames.MusicLoop2).isPlaying);
+        Assert.True(f.Source(SoundNames.Engine).isPlaying);
+        Assert.Equal(0.4f, f.Source(SoundNames.Engine).volume);
+        Assert.Equal(0.4f, f.Source(SoundNames.Engine).pitch);
         Assert.Equal(8, f.menu.carUnlocked.Length);
         Assert.True(f.logo.activeSelf);
         f.loop.LoadSceneNow(0);

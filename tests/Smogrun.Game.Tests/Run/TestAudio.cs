@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Linq;
 using Smogrun.Engine;
 using Smogrun.Game.Audio;
@@ -7,12 +8,7 @@ namespace Smogrun.Game.Tests.Run;
 /// <summary>An audio manager holding every sound name of the game, each with a short clip, and ways to read what played.</summary>
 internal static class TestAudio
 {
-    public static readonly string[] Names =
-    {
-        "engine", "windSound", "musicLoop1", "musicLoop2", "buttonClickSound", "startGameSound", "exitGameSound",
-        "switchVechileSound", "personSaveSound", "scoreIncrease", "boostSound", "cactusImpact", "woodImpact",
-        "woodImpact2", "woodImpact3", "woodImpact4", "carImpact1", "carImpact2", "carImpact3", "carImpact4", "waterSplash",
-    };
+    public static IReadOnlyList<string> Names => SoundNames.All;
 
     /// <summary>Makes the manager's entity; call while a scene is being built.</summary>
     public static AudioManager Create(float clipSeconds = 0.5f)

@@ -111,8 +111,8 @@ public sealed class DeathTests
         Assert.Equal(checkPoint, ScoreManager.checkPoint);
         Assert.Equal(mode != "infinite" && !offer, cap.Contains("CheckpointAd"));
         Assert.Equal(1000 + score, Settings.GetInt(SettingsKeys.TotalPoints, 0));
-        Assert.Equal(0.4f, TestAudio.Source(rig.audio, "engine").pitch);
-        Assert.Equal(0.4f, TestAudio.Source(rig.audio, "windSound").volume);
+        Assert.Equal(0.4f, TestAudio.Source(rig.audio, SoundNames.Engine).pitch);
+        Assert.Equal(0.4f, TestAudio.Source(rig.audio, SoundNames.WindSound).volume);
         Assert.Equal(1f, Time.timeScale);
         rig.loop.RunFrames(5, 1f / 60f);
         Assert.Equal(score, rig.manager.Score());
@@ -202,7 +202,7 @@ public sealed class DeathTests
         Assert.True(rig.win.activeSelf);
         Assert.False(rig.gameWon.activeSelf);
         Assert.False(rig.ui.activeSelf);
-        Assert.Equal(0.4f, TestAudio.Source(rig.audio, "engine").pitch);
+        Assert.Equal(0.4f, TestAudio.Source(rig.audio, SoundNames.Engine).pitch);
     }
 
     [Fact]

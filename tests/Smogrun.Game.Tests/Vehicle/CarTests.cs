@@ -1,5 +1,6 @@
 using System.Linq;
 using Smogrun.Engine;
+using Smogrun.Game.Audio;
 using Smogrun.Game.Content.Templates;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Tests.Run;
@@ -83,14 +84,14 @@ public sealed class CarTests
         rig.body.useGravity = false;
         rig.body.velocity = new Vector3(0f, speed, 0f);
         rig.Steps(1);
-        Assert.Equal(pitch, TestAudio.Source(rig.audio, "engine").pitch);
+        Assert.Equal(pitch, TestAudio.Source(rig.audio, SoundNames.Engine).pitch);
     }
 
     [Fact]
     public void The_first_step_starts_the_engine_loop_and_later_steps_never_restart_it()
     {
         using var rig = new DrivingRig();
-        var engine = TestAudio.Source(rig.audio, "engine");
+        var engine = TestAudio.Source(rig.audio, SoundNames.Engine);
         rig.Steps(1);
         Assert.True(engine.isPlaying);
         Assert.True(engine.loop);
@@ -108,12 +109,12 @@ public sealed class CarTests
 
     [Theory]
     [InlineData(Tags.Ground, 0, new string[0], false)]
-    [InlineData(Tags.Wood, 0, new[] { "woodImpact", "woodImpact2", "woodImpact3", "woodImpact4" }, true)]
-    [InlineData(Tags.Wood, Layers.SilentObstacle, new[] { "woodImpact", "woodImpact2", "woodImpact3", "woodImpact4" }, true)]
-    [InlineData(Tags.Cactus, 0, new[] { "cactusImpact" }, false)]
+    [InlineData(Tags.Wood, 0, new[] { SoundNames.WoodImpact, SoundNames.WoodImpact2, SoundNames.WoodImpact3, SoundNames.WoodImpact4 }, true)]
+    [InlineData(Tags.Wood, Layers.SilentObstacle, new[] { SoundNames.WoodImpact, SoundNames.WoodImpact2, SoundNames.WoodImpact3, SoundNames.WoodImpact4 }, true)]
+    [InlineData(Tags.Cactus, 0, new[] { SoundNames.CactusImpact }, false)]
     [InlineData(Entity.Untagged, Layers.SilentObstacle, new string[0], false)]
-    [InlineData(Entity.Untagged, 0, new[] { "carImpact1", "carImpact2", "carImpact3", "carImpact4" }, true)]
-    [InlineData(Tags.Death, Layers.Water, new[] { "carImpact1", "carImpact2", "carImpact3", "carImpact4" }, true)]
+    [InlineData(Entity.Untagged, 0, new[] { SoundNames.CarImpact1, SoundNames.CarImpact2, SoundNames.CarImpact3, SoundNames.CarImpact4 }, true)]
+    [InlineData(Tags.Death, Layers.Water, new[] { SoundNames.CarImpact1, SoundNames.CarImpact2, SoundNames.CarImpact3, SoundNames.CarImpact4 }, true)]
     public void Impacts_play_their_sounds_and_only_wood_and_plain_obstacles_shake(string tag, int layer, string[] from, bool shakes)
     {
         using var rig = new DrivingRig();
@@ -128,8 +129,8 @@ public sealed class CarTests
         Assert.Equal(expectedCount, played.Length);
         if (expectedCount == 2)
         {
-            Assert.Single(played, n => n is "carImpact1" or "carImpact2");
-            Assert.Single(played, n => n is "carImpact3" or "carImpact4");
+            Assert.Single(played, n => n is SoundNames.CarImpact1 or SoundNames.CarImpact2);
+            Assert.Single(played, n => n is SoundNames.CarImpact3 or SoundNames.CarImpact4);
         }
         Assert.Equal(shakes ? routines + 1 : routines, rig.loop.RunningRoutines);
         Assert.Equal(shakes ? 0.15f : 0f, rig.car.cameraShakeCooldown);

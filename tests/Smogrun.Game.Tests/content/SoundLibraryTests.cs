@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
 using Smogrun.Engine;
+using Smogrun.Game.Audio;
 using Smogrun.Game.Content.Sound;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Smogrun.Engine;
+using Smogrun.Game.Audio;
 
 namespace Smogrun.Game.Content.Sound;
 

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Threading;
 using System.Threading.Tasks;
 using Smogrun.Engine;
+using Smogrun.Game.Audio;
 
 namespace Smogrun.Game.Content.Sound;
 

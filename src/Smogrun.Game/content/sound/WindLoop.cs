@@ -1,6 +1,7 @@
 using System;
 using System.Runtime.CompilerServices;
 using Smogrun.Engine;
+using Smogrun.Game.Audio;
 
 namespace Smogrun.Game.Content.Sound;
 

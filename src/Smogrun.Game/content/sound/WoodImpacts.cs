@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Audio;
 
 namespace Smogrun.Game.Content.Sound;
 

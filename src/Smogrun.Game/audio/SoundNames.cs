@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 
-namespace Smogrun.Game.Content.Sound;
+namespace Smogrun.Game.Audio;
 
 /// <summary>
 /// Every sound name the game plays through the audio manager, spelt as the game's scripts spell them.
