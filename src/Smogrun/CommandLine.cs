@@ -36,6 +36,12 @@ public sealed class CommandLine
     public string? ReplayFile { get; private set; }
     public string? VerifyReplayFile { get; private set; }
 
+    /// <summary>A file of key presses to play into the game, frame by frame.</summary>
+    public string? InputScript { get; private set; }
+
+    /// <summary>The mode of the run that --map starts: "story" (the default) or "infinite".</summary>
+    public string? Mode { get; private set; }
+
     public const string Usage =
         """
         Usage: Smogrun [options]
@@ -60,7 +66,9 @@ public sealed class CommandLine
                                  DIR/music.wav and DIR/effects.wav (each before the limiter)
           --map N                start a run on map N at once, skipping the menu
                                  (0 desert, 1 forest, 2 snow, 3 city; stored as the
-                                 selection, with the map's first level)
+                                 selection, with the map's first level and the mode)
+          --mode story|infinite  the mode of the run --map starts (default story: the
+                                 level ends at its finish line; infinite: an endless road)
           --autopilot            the car of every run drives itself along the road
           --replay FILE          watch a replay (the data folder's replays/ keeps the last 20 runs
                                  and the best of each level and map): Space pauses, 1, 2 and 4 set
@@ -69,6 +77,19 @@ public sealed class CommandLine
                                  reaches; exits 1 when they differ from what the file claims
           --retry                press TRY AGAIN a second after each game over (with
                                  --autopilot: runs follow runs unattended)
+          --input-script FILE    play the key presses written in FILE, as a player would, with
+                                 or without a window. One step a line, # starts a comment:
+                                   wait N          let N frames pass
+                                   tap KEY [N]     hold KEY for N frames (default 1), let go
+                                   hold KEY        hold KEY until "release KEY"
+                                   release KEY
+                                   until NAME [N]  wait until the entity NAME is shown, at most
+                                                   N frames (default 3600), else fail
+                                   quit            quit the game, as closing its window would
+                                 KEY is a key by name (Enter, Escape, W, UpArrow, ...) or a pad
+                                 button as Pad.NAME (Pad.FaceDown, Pad.FaceRight, ...). A bad
+                                 line stops the game before it starts; a step that fails, or
+                                 --frames running out before the script is done, exits with 1
           --demo                 show the drawing demo instead of the game
           --gallery [N]          show every model and template in turn, map by map, with its name
                                  (from the Nth, counted from 0)
@@ -186,6 +207,19 @@ public sealed class CommandLine
                     }
                     result.Map = map;
                     break;
+                case "--input-script":
+                    if (!TakeValue(args, ref i, a, out var script, out error)) return false;
+                    result.InputScript = script;
+                    break;
+                case "--mode":
+                    if (!TakeValue(args, ref i, a, out var mode, out error)) return false;
+                    if (mode is not ("story" or "infinite"))
+                    {
+                        error = $"--mode needs story or infinite, not \"{mode}\".";
+                        return false;
+                    }
+                    result.Mode = mode;
+                    break;
                 case "--gallery":
                     result.Gallery = true;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -290,6 +324,18 @@ public sealed class CommandLine
         if (result.Retry && (result.Demo || result.Gallery || result.Bench))
         {
             error = "--retry belongs to the game's runs, so it can't be used with --demo, --gallery or --bench.";
+            return false;
+        }
+        if (result.InputScript is not null && (result.Demo || result.Gallery || result.Bench || result.ReplayFile is not null || result.VerifyReplayFile is not null))
+        {
+            error = "--input-script plays the game, so it can't be used with --demo, --gallery, --bench, --replay or --verify-replay.";
+            return false;
+        }
+        if (result.Mode is not null && (result.Map is null || result.Bench))
+        {
+            error = result.Bench
+                ? "--bench run plays the endless road, so it can't be used with --mode."
+                : "--mode sets the mode of the run that --map N starts; give --map too (the menu asks for the mode itself).";
             return false;
         }
         if (result.Demo && (result.Map is not null || result.Autopilot))

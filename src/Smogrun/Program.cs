@@ -46,6 +46,13 @@ public static class Program
         }
         if (options.VerifyReplayFile is { } verify) return ReplayCommands.Verify(verify);
         if (options.ReplayFile is { } watch) return ReplayCommands.Watch(watch, options);
+        // A script with a wrong line stops the game before it has touched the store.
+        InputScript? script = null;
+        if (options.InputScript is not null && !InputScript.TryLoad(options.InputScript, out script, out var scriptError))
+        {
+            Console.Error.WriteLine("Smogrun: " + scriptError);
+            return 2;
+        }
         ServiceOptions.ProcessDefaults.noAds = options.NoAds;
         ServiceOptions.ProcessDefaults.offline = options.Offline;
         if (options.AdFillPercent is { } fill) ServiceOptions.ProcessDefaults.fillRate = fill / 100f;
@@ -76,6 +83,7 @@ public static class Program
             if (options.Map is { } map)
             {
                 // The run reads its choices from the store only, as when started from the menu.
+                Settings.SetString(SettingsKeys.Mode, options.Mode ?? SettingsKeys.ModeStory);
                 Settings.SetInt(SettingsKeys.MapSelect, map);
                 Settings.SetInt(SettingsKeys.LevelSelect, SettingsKeys.LevelsPerMap * map);
                 loop.LoadSceneNow(GameScenes.Run);
@@ -92,11 +100,36 @@ public static class Program
         if (options.RecordStemsFolder is not null && (musicStem is null || effectsStem is null)) return 1;
         if (options.Headless)
         {
-            loop.RunFrames(options.Frames!.Value);
+            RunHeadless(loop, options.Frames!.Value, script);
             Log.Info($"Ran {Time.frameCount} frames headless; {loop.EntityCount} entities");
-            return 0;
+            return ScriptOutcome(script);
         }
-        return RunWindowed(loop, options);
+        var shown = RunWindowed(loop, options, script: script);
+        return shown != 0 ? shown : ScriptOutcome(script);
+    }
+
+    private static void RunHeadless(GameLoop loop, int frames, InputScript? script)
+    {
+        if (script is null)
+        {
+            loop.RunFrames(frames);
+            return;
+        }
+        for (var i = 0; i < frames && !Application.isQuitting; i++)
+        {
+            script.BeforeFrame();
+            if (script.failure is not null) return;
+            loop.Frame(1f / 60f);
+        }
+    }
+
+    /// <summary>0 when there was no script or it was played to its end; 1, with the reason, when it was not.</summary>
+    private static int ScriptOutcome(InputScript? script)
+    {
+        if (script is null || script.finished) return 0;
+        var why = script.failure ?? $"the game stopped with the input script still at {script.position}.";
+        Log.Error("Input script: " + why);
+        return 1;
     }
 
     /// <summary>Tees the mixed sound into a WAV file; null (with the reason on stderr) when the file can't be written.</summary>
@@ -127,7 +160,7 @@ public static class Program
         return recorder;
     }
 
-    internal static int RunWindowed(GameLoop loop, CommandLine options, ReplayPlayback? playback = null)
+    internal static int RunWindowed(GameLoop loop, CommandLine options, ReplayPlayback? playback = null, InputScript? script = null)
     {
         // A screenshot for a check should show the same moment however fast the machine draws.
         // A check's window (a screenshot, a size from the flags) is the check's own: the player's kept window stays as it was.
@@ -149,6 +182,8 @@ public static class Program
             return 1;
         }
         host.AddLayer(new RaylibInput());
+        // After the devices, so the script's keys are held on top of the real ones.
+        if (script is not null) host.AddLayer(new ScriptedInput(script));
         host.AddLayer(new RaylibUiRenderer(loop));
         var sound = new RaylibAudioOutput(loop.GetSystem<AudioMixer>()!);
         sound.Start();

@@ -7,8 +7,8 @@ using Smogrun.Game.Services;
 namespace Smogrun.Game.Scenes;
 
 /// <summary>
-/// The run's screens: the in-run controls and labels ("UI_GamePlay": score label, progress bar, driving
-/// buttons, pause button), the pause menu, the game-over menu with its checkpoint offer ("AdMenu"), the
+/// The run's screens: the in-run controls ("UI_GamePlay": driving buttons, pause button), the score label
+/// and progress bar beside them, which stay up to the end of the run and past it, the pause menu, the game-over menu with its checkpoint offer ("AdMenu"), the
 /// win and game-won menus, and the transition. Every menu button ends in the flow operations of the
 /// run's <see cref="MainMenu"/>; those that leave a screen with time stopped start time again first, or
 /// the one-second scene change would never come.
@@ -16,6 +16,7 @@ namespace Smogrun.Game.Scenes;
 public static class RunSceneHud
 {
     public const string GamePlayName = "UI_GamePlay";
+    public const string ScoreDisplayName = "ScoreDisplay";
     public const string PauseMenuName = "PauseMenu";
     public const string GameOverMenuName = "GameOverMenu";
     public const string CheckpointOfferName = "AdMenu";
@@ -31,6 +32,7 @@ public static class RunSceneHud
     public sealed class Parts
     {
         public Entity gamePlay = null!;
+        public Entity scoreDisplay = null!;
         public Entity pauseMenu = null!;
         public Entity gameOverMenu = null!;
         public Entity checkpointOffer = null!;
@@ -48,14 +50,14 @@ public static class RunSceneHud
         var parts = new Parts();
         var canvas = UiKit.Canvas("RunCanvas", 0);
 
-        var play = canvas.CreateChild(GamePlayName);
-        var area = play.AddComponent<Image>();
-        area.Place(Anchor.Stretch, Vector2.zero, Vector2.zero);
-        area.color = Color.clear;
-        area.raycastTarget = false;
+        var play = UiKit.Area(canvas, GamePlayName);
         parts.gamePlay = play;
-        parts.scoreView = ScoreLabel(play, scoreManager);
-        parts.progressBar = Progress(play);
+        // The score and the bar stand beside the controls, not under them: both endings and the pause hide
+        // the controls, while the label goes on to show the final score and enter it in the table.
+        var score = UiKit.Area(canvas, ScoreDisplayName);
+        parts.scoreDisplay = score;
+        parts.scoreView = ScoreLabel(score, scoreManager);
+        parts.progressBar = Progress(score);
         parts.controls = play.AddComponent<DrivingControls>();
         parts.controls.menu = menu;
         Pedals(play, parts);
@@ -74,11 +76,11 @@ public static class RunSceneHud
         return parts;
     }
 
-    private static ScoreView ScoreLabel(Entity play, ScoreManager scoreManager)
+    private static ScoreView ScoreLabel(Entity parent, ScoreManager scoreManager)
     {
         // A dark backing keeps the label readable over snow and sand alike.
-        UiKit.Panel(play, "ScoreBacking", Anchor.Top, new Vector2(0f, 12f), new Vector2(520f, 104f), UiKit.Shade, 18f).raycastTarget = false;
-        var label = UiKit.Label(play, "ScoreText", ScoreView.RunningPrefix + "0", 46f, Anchor.Top, new Vector2(0f, 18f), new Vector2(640f, 60f), UiKit.Paper, bold: true);
+        UiKit.Panel(parent, "ScoreBacking", Anchor.Top, new Vector2(0f, 12f), new Vector2(520f, 104f), UiKit.Shade, 18f).raycastTarget = false;
+        var label = UiKit.Label(parent, "ScoreText", ScoreView.RunningPrefix + "0", 46f, Anchor.Top, new Vector2(0f, 18f), new Vector2(640f, 60f), UiKit.Paper, bold: true);
         var zoom = new AnimationClip("Zoom").AnimateScale("", (0f, Vector3.one), (0.12f, new Vector3(1.35f, 1.35f, 1f)), (0.3f, Vector3.one));
         var controller = new AnimatorController("ScoreLabel").AddTrigger(ScoreView.ZoomTrigger);
         var idle = controller.AddState("Idle");
@@ -96,9 +98,9 @@ public static class RunSceneHud
         return view;
     }
 
-    private static ProgressBar Progress(Entity play)
+    private static ProgressBar Progress(Entity parent)
     {
-        var back = UiKit.Panel(play, "ProgressBar", Anchor.Top, new Vector2(0f, 86f), new Vector2(440f, 18f), UiKit.Shade, 9f);
+        var back = UiKit.Panel(parent, "ProgressBar", Anchor.Top, new Vector2(0f, 86f), new Vector2(440f, 18f), UiKit.Shade, 9f);
         var bar = UiKit.Panel(back.entity, "Fill", Anchor.Stretch, Vector2.zero, new Vector2(-6f, -6f), Color.white, 6f);
         bar.fillMethod = FillMethod.Horizontal;
         bar.fillAmount = 0f;
@@ -227,6 +229,7 @@ public static class RunSceneHud
         var screen = Menu(canvas, GameOverMenuName, "THE SMOG GOT YOU", null);
         var restart = MenuButton(screen, "Restart", "TRY AGAIN", -70f, menu.LoadGame);
         MenuButton(screen, "Menu", "MAIN MENU", 14f, menu.LoadMenu, UiKit.Paper);
+        BackTo(screen, menu.LoadMenu);
         offer = screen.CreateChild(CheckpointOfferName);
         var take = UiKit.Button(offer, "Continue", "WATCH AN ADVERT:\nCONTINUE FROM THE CHECKPOINT", Anchor.Center, new Vector2(0f, 120f), new Vector2(600f, 70f), () =>
         {
@@ -254,11 +257,8 @@ public static class RunSceneHud
             Time.timeScale = 1f;
             menu.LoadGame();
         });
-        MenuButton(screen, "Menu", "MAIN MENU", 66f, () =>
-        {
-            Time.timeScale = 1f;
-            menu.LoadMenu();
-        }, UiKit.Paper);
+        MenuButton(screen, "Menu", "MAIN MENU", 66f, () => ToMenu(menu), UiKit.Paper);
+        BackTo(screen, () => ToMenu(menu));
         UiKit.First(screen, next);
         return screen;
     }
@@ -266,12 +266,24 @@ public static class RunSceneHud
     private static Entity GameWonMenu(Entity canvas, MainMenu menu)
     {
         var screen = Menu(canvas, GameWonMenuName, "YOU BEAT THE SMOG", "Every level of every map is done.");
-        var back = MenuButton(screen, "Menu", "MAIN MENU", 20f, () =>
-        {
-            Time.timeScale = 1f;
-            menu.LoadMenu();
-        });
+        var back = MenuButton(screen, "Menu", "MAIN MENU", 20f, () => ToMenu(menu));
+        BackTo(screen, () => ToMenu(menu));
         UiKit.First(screen, back);
         return screen;
+    }
+
+    // A finished level stops time, and the one-second change to the menu waits on game time.
+    private static void ToMenu(MainMenu menu)
+    {
+        Time.timeScale = 1f;
+        menu.LoadMenu();
+    }
+
+    /// <summary>Escape (or the pad's B) on an end panel does what its back-most button does.</summary>
+    private static void BackTo(Entity screen, Action back)
+    {
+        var key = screen.AddComponent<EndPanelBack>();
+        key.back = back;
+        screen.GetComponent<UiNavigator>()!.onBack.AddListener(key.Back);
     }
 }

@@ -38,14 +38,21 @@ public static class UiKit
         return image;
     }
 
-    /// <summary>A screen: an invisible full-canvas widget whose buttons one navigator walks, Escape calling <paramref name="back"/>.</summary>
-    public static Entity Screen(Entity parent, string name, Action? back)
+    /// <summary>An invisible full-canvas widget that holds others and lets every touch through to what is behind.</summary>
+    public static Entity Area(Entity parent, string name)
     {
-        var screen = parent.CreateChild(name);
-        var area = screen.AddComponent<Image>();
+        var e = parent.CreateChild(name);
+        var area = e.AddComponent<Image>();
         area.Place(Anchor.Stretch, Vector2.zero, Vector2.zero);
         area.color = Color.clear;
         area.raycastTarget = false;
+        return e;
+    }
+
+    /// <summary>A screen: an invisible full-canvas widget whose buttons one navigator walks, Escape calling <paramref name="back"/>.</summary>
+    public static Entity Screen(Entity parent, string name, Action? back)
+    {
+        var screen = Area(parent, name);
         var nav = screen.AddComponent<UiNavigator>();
         if (back is not null) nav.onBack.AddListener(back);
         return screen;

@@ -10,7 +10,7 @@ namespace Smogrun.Desktop.Bench;
 
 /// <summary>
 /// The run bench's hold on the game: starts an endless run on a map with the autopilot at the wheel, as
-/// <c>--map N --autopilot</c> does; switches the graphics level the way the menu's graphics button does
+/// <c>--map N --mode infinite --autopilot</c> does; switches the graphics level the way the menu's graphics button does
 /// (level and sun shadows together); tells whether the run is still going and how many chunks of road
 /// it has laid.
 /// </summary>

@@ -27,6 +27,12 @@ public class CommandLineTests
     [InlineData(new[] { "--map", "snow" }, "whole number")]
     [InlineData(new[] { "--map" }, "--map needs a value")]
     [InlineData(new[] { "--demo", "--map", "1" }, "can't be used with --map or --autopilot")]
+    [InlineData(new[] { "--map", "0", "--mode", "endless" }, "--mode needs story or infinite, not \"endless\"")]
+    [InlineData(new[] { "--map", "0", "--mode" }, "--mode needs a value")]
+    [InlineData(new[] { "--mode", "story" }, "give --map too")]
+    [InlineData(new[] { "--bench", "run", "--map", "1", "--mode", "story" }, "can't be used with --mode")]
+    [InlineData(new[] { "--input-script" }, "--input-script needs a value")]
+    [InlineData(new[] { "--demo", "--input-script", "keys.txt" }, "can't be used with --demo, --gallery, --bench, --replay or --verify-replay")]
     public void BadArgumentsGiveAClearMessage(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
@@ -58,6 +64,9 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse(new[] { "--map", "3", "--autopilot" }, out var direct, out _));
         Assert.Equal(3, direct.Map);
         Assert.True(direct.Autopilot);
+        Assert.Null(direct.Mode);
+        Assert.True(CommandLine.TryParse(new[] { "--map", "2", "--mode", "infinite", "--input-script", "keys.txt" }, out var endless, out _));
+        Assert.Equal(("infinite", "keys.txt"), (endless.Mode, endless.InputScript));
         Assert.True(CommandLine.TryParse(new string[0], out var plain, out _));
         Assert.Null(plain.Map);
         Assert.False(plain.Autopilot);

@@ -18,11 +18,12 @@ internal sealed class GameFixture : IDisposable
     public readonly GameLoop loop;
     public readonly ServiceHub hub;
 
-    public GameFixture(Action<SettingsStore>? store = null, bool offline = false)
+    public GameFixture(Action<SettingsStore>? store = null, bool offline = false, bool autopilot = false, int seed = 11)
     {
         ScoringFixture.ResetProcessState();
         AppStartup.hasRun = false;
-        loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 11, LogToConsole = false });
+        RunScene.autopilot = autopilot;
+        loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = seed, LogToConsole = false });
         hub = new ServiceHub(new ServiceOptions
         {
             fillRate = 1f,
@@ -81,8 +82,24 @@ internal sealed class GameFixture : IDisposable
         loop.Frame(Frame);
     }
 
+    /// <summary>Runs frames until an entity of one of those names is shown, and returns that name; fails after <paramref name="seconds"/>.</summary>
+    public string RunUntilShown(float seconds, params string[] names)
+    {
+        for (var t = 0f; t < seconds; t += Frame)
+        {
+            foreach (var name in names)
+            {
+                if (Entity.Find(name) is not null) return name;
+            }
+            loop.Frame(Frame);
+        }
+        throw new InvalidOperationException($"none of {string.Join(", ", names)} was shown within {seconds} s");
+    }
+
     public void Dispose()
     {
+        RunScene.autopilot = false;
+        Time.timeScale = 1f;
         loop.Dispose();
         ScoringFixture.ResetProcessState();
         Input.ReleaseAllKeys();
