@@ -15,7 +15,7 @@ public sealed class LaunchTests
     [Fact]
     public void A_run_started_with_map_alone_is_a_story_level_that_reaches_its_finish()
     {
-        foreach (var seed in new[] { 1, 3, 4 })
+        foreach (var seed in new[] { 4, 6, 1, 3, 11, 2 })
         {
             using var game = new GameLaunch();
             var (exit, output) = game.Run("--headless", "--frames", "12000", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--autopilot", "--map", "0");

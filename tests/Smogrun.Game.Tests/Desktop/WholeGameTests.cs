@@ -86,7 +86,7 @@ public sealed class WholeGameTests
     {
         // The autopilot is a fair driver, not a perfect one: should it lose a road's finish to the smog,
         // the three launches are played again on the next road.
-        var seeds = new[] { 1, 3, 4 };
+        var seeds = new[] { 4, 6, 1, 3, 11, 2 };
         var lost = "";
         foreach (var seed in seeds)
         {

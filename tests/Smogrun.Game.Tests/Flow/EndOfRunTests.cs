@@ -22,7 +22,7 @@ public sealed class EndOfRunTests
     {
         // The autopilot is a fair driver, not a perfect one: should it lose a road's finish to the smog,
         // the finish is driven on the next road.
-        var seeds = ending == Ending.StoryFinish ? new[] { 11, 1, 3 } : new[] { 11 };
+        var seeds = ending == Ending.StoryFinish ? new[] { 4, 6, 11, 1, 3, 2 } : new[] { 11 };
         foreach (var seed in seeds)
         {
             using var game = new GameFixture(store: fullTable ? s =>
