@@ -226,6 +226,9 @@ public static class MenuScene
             menu.PlayButtonSound();
             screens.Show(mode);
         });
+        var resume = screen.AddComponent<ContinueRun>();
+        resume.menu = menu;
+        resume.button = UiKit.Button(screen, "Continue", "CONTINUE", Anchor.TopLeft, new Vector2(420f, 236f), new Vector2(236f, 54f), resume.Continue, UiKit.Paper);
         UiKit.Button(screen, "HighScores", "HIGH SCORES", Anchor.TopLeft, new Vector2(60f, 302f), size, () =>
         {
             menu.PlayButtonSound();

@@ -111,6 +111,7 @@ public static class RunScene
         menu.transition = hud.transition;
         scoreManager.progressBar = hud.progressBar;
         hud.controls.Bind(spawner);
+        hud.hint.driver = spawner;
         DrivingControls.Wire(hud.gas, hud.controls.gas!);
         DrivingControls.Wire(hud.brake, hud.controls.brake!);
         DrivingControls.Wire(hud.left, hud.controls.left!);
@@ -128,6 +129,7 @@ public static class RunScene
         BuildSun(palette);
         new Entity("RunMusic").AddComponent<RunMusic>();
         new Entity("AutoPause").AddComponent<AutoPause>().menu = menu;
+        new Entity("RunMemory").AddComponent<RunMemory>();
         if (replay is not null)
         {
             var replayer = new Entity("Replay").AddComponent<RunReplayer>();

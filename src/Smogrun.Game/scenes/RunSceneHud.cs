@@ -41,6 +41,7 @@ public static class RunSceneHud
         public ScoreView scoreView = null!;
         public ProgressBar progressBar = null!;
         public DrivingControls controls = null!;
+        public ControlsHint hint = null!;
         public Button gas = null!, brake = null!, left = null!, right = null!, drift = null!, pause = null!;
         public Transition transition = null!;
     }
@@ -61,6 +62,8 @@ public static class RunSceneHud
         parts.controls = play.AddComponent<DrivingControls>();
         parts.controls.menu = menu;
         Pedals(play, parts);
+        play.AddComponent<PedalVisibility>().pedals = new[] { parts.left.entity, parts.right.entity, parts.gas.entity, parts.brake.entity, parts.drift.entity };
+        parts.hint = Hint(play);
         parts.pause = UiKit.Button(play, "Pause", "II", Anchor.TopRight, new Vector2(-24f, 20f), new Vector2(84f, 84f), menu.PauseGame, Pedal);
         LabelPlate(parts.pause, parts.pause.entity.GetComponentInChildren<Text>()!.fontSize, new Vector2(56f, 56f));
 
@@ -96,6 +99,18 @@ public static class RunSceneHud
         view.scoreManager = scoreManager;
         view.Zoom = animator;
         return view;
+    }
+
+    private static ControlsHint Hint(Entity play)
+    {
+        var backing = UiKit.Panel(play, "ControlsHint", Anchor.Bottom, new Vector2(0f, -300f), new Vector2(1120f, 48f), UiKit.Shade, 12f);
+        backing.raycastTarget = false;
+        var label = UiKit.Label(backing.entity, "HintText", "", 22f, Anchor.Stretch, Vector2.zero, Vector2.zero, UiKit.Paper, bold: true);
+        label.alignment = TextAlignment.MiddleCenter;
+        var hint = play.AddComponent<ControlsHint>();
+        hint.root = backing.entity;
+        hint.label = label;
+        return hint;
     }
 
     private static ProgressBar Progress(Entity parent)

@@ -27,7 +27,7 @@ public static class SettingsScreen
     public static SettingsPanel Build(Entity canvas, MainMenu menu, Action back)
     {
         var screen = UiKit.Screen(canvas, Name, back);
-        UiKit.Panel(screen, "Backdrop", Anchor.Center, new Vector2(0f, 0f), new Vector2(1040f, 660f), new Color(0.08f, 0.09f, 0.12f, 0.92f), 18f);
+        UiKit.Panel(screen, "Backdrop", Anchor.Center, new Vector2(0f, -30f), new Vector2(1040f, 600f), new Color(0.08f, 0.09f, 0.12f, 0.92f), 18f);
         UiKit.Label(screen, "Heading", "SETTINGS", 48f, Anchor.Center, new Vector2(0f, -292f), new Vector2(600f, 60f), UiKit.Accent, bold: true);
         var panel = screen.AddComponent<SettingsPanel>();
         panel.navigator = screen.GetComponent<UiNavigator>();
@@ -46,8 +46,8 @@ public static class SettingsScreen
         panel.pages.Add(DisplayPage(screen, panel, menu));
         panel.pages.Add(KeysPage(screen, panel));
         panel.pages.Add(PadPage(screen, panel));
-        panel.message = UiKit.Label(screen, "Message", "", 22f, Anchor.Center, new Vector2(110f, 284f), new Vector2(780f, 30f), UiKit.Accent, bold: true);
-        UiKit.Button(screen, "Back", "BACK", Anchor.Center, new Vector2(-390f, 284f), new Vector2(200f, 56f), () =>
+        panel.message = UiKit.Label(screen, "Message", "", 22f, Anchor.Center, new Vector2(135f, 220f), new Vector2(740f, 30f), UiKit.Accent, bold: true);
+        UiKit.Button(screen, "Back", "BACK", Anchor.Center, new Vector2(-390f, 220f), new Vector2(200f, 56f), () =>
         {
             Click();
             back();
