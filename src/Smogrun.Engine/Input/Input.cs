@@ -133,7 +133,8 @@ public static class Input
     {
         if (key == Key.None) return;
         keys[(int)key] = held;
-        if (held) lastDevice = InputDevice.Keyboard;
+        // The function keys are the desktop's own (overlay, fullscreen, screenshot), not a sign of driving by keys.
+        if (held && key is not (>= Key.F1 and <= Key.F12)) lastDevice = InputDevice.Keyboard;
     }
 
     /// <summary>Lets go of every key (the window lost focus, or a test starts afresh).</summary>
