@@ -92,6 +92,7 @@ public sealed class DesktopHost : IDisposable
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        SetIcon();
         keeper.Place(width, height);
         if (keeper.OpensFullscreen(options)) ToggleFullscreen();
         try
@@ -197,6 +198,18 @@ public sealed class DesktopHost : IDisposable
         if (target == appliedFrameRate) return;
         appliedFrameRate = target;
         Raylib.SetTargetFPS(target > 0 ? target : 0);
+    }
+
+    // The icon ships next to the executable; without it the window keeps the desktop's default.
+    private static void SetIcon()
+    {
+        var file = System.IO.Path.Combine(AppContext.BaseDirectory, "smogrun.png");
+        if (!System.IO.File.Exists(file)) return;
+        var image = Raylib.LoadImage(file);
+        if (image.Width <= 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private static readonly Func<bool> IsFullscreenFunc = IsFullscreen;
