@@ -31,6 +31,10 @@ public sealed class SettingsStore
     private string? writeRefusal;
     private string? standingReason;
 
+    // While a scratch layer is on, writes land here and reads look here first; nothing of it is ever saved.
+    private Dictionary<string, object?>? scratch;
+    private bool scratchCleared;
+
     /// <summary>A store that lives in memory only, by choice (benchmarks, the gallery, tests).</summary>
     public SettingsStore()
     {
@@ -68,12 +72,43 @@ public sealed class SettingsStore
     public string? NotKeptReason => standingReason ?? writeRefusal;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        TryRead(key, out var v) && v is int i ? i : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        TryRead(key, out var v) && v is string s ? s : defaultValue;
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => TryRead(key, out _);
+
+    /// <summary>Whether writes are going to a scratch layer (see <see cref="BeginScratch"/>).</summary>
+    public bool inScratch => scratch is not null;
+
+    /// <summary>
+    /// From now on writes go to a scratch layer that reads see first and that is never saved: a demo can
+    /// play the game through its usual writes while the player's stored values stay exactly as they were.
+    /// </summary>
+    public void BeginScratch()
+    {
+        scratch ??= new Dictionary<string, object?>(StringComparer.Ordinal);
+    }
+
+    /// <summary>Drops the scratch layer and everything written to it.</summary>
+    public void EndScratch()
+    {
+        scratch = null;
+        scratchCleared = false;
+    }
+
+    private bool TryRead(string key, out object? value)
+    {
+        if (scratch is not null)
+        {
+            if (scratch.TryGetValue(key, out value)) return value is not null;
+            if (scratchCleared) return false;
+        }
+        var found = values.TryGetValue(key, out var stored);
+        value = stored;
+        return found;
+    }
 
     /// <summary>The stored value as it is, an int or a string, or null when the key is absent.</summary>
     public object? GetRaw(string key) => values.TryGetValue(key, out var v) ? v : null;
@@ -81,6 +116,11 @@ public sealed class SettingsStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (scratch is not null)
+        {
+            scratch[key] = value;
+            return;
+        }
         if (values.TryGetValue(key, out var old) && old is int i && i == value) return;
         values[key] = value;
         Changed();
@@ -90,6 +130,11 @@ public sealed class SettingsStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        if (scratch is not null)
+        {
+            scratch[key] = value;
+            return;
+        }
         if (values.TryGetValue(key, out var old) && old is string s && s == value) return;
         values[key] = value;
         Changed();
@@ -97,11 +142,22 @@ public sealed class SettingsStore
 
     public void DeleteKey(string key)
     {
+        if (scratch is not null)
+        {
+            scratch[key] = null;
+            return;
+        }
         if (values.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
+        if (scratch is not null)
+        {
+            scratch.Clear();
+            scratchCleared = true;
+            return;
+        }
         if (values.Count == 0) return;
         values.Clear();
         Changed();

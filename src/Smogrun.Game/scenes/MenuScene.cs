@@ -199,6 +199,9 @@ public static class MenuScene
         menu.adMenu = offer;
 
         BuildTitle(title, menu, screens, mode, scores, settings);
+        var attract = title.AddComponent<AttractMode>();
+        attract.menu = menu;
+        attract.screen = title;
         BuildMode(mode, menu, screens, map, title);
         BuildMaps(map, menu, screens, level, mode);
         BuildLevels(level, menu, screens, vehicle, map);

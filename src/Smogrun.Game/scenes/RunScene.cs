@@ -128,6 +128,14 @@ public static class RunScene
         BuildCamera(playerObject.transform, palette);
         BuildSun(palette);
         new Entity("RunMusic").AddComponent<RunMusic>();
+        if (AttractMode.active)
+        {
+            // A demo behind the menu: driven by the road-following driver, never recorded, remembered or paused for the player.
+            new Entity("AttractRun").AddComponent<AttractRun>().menu = menu;
+            AttractRun.BuildCard(UiKit.Canvas("AttractCanvas", 50));
+            new Entity("Autopilot").AddComponent<Autopilot>();
+            return;
+        }
         new Entity("AutoPause").AddComponent<AutoPause>().menu = menu;
         new Entity("RunMemory").AddComponent<RunMemory>();
         if (replay is not null)
