@@ -35,6 +35,14 @@ public static class GraphicsChoices
         Apply();
     }
 
+    /// <summary>The render scale ten percent up (+1) or down (−1), staying within 50–100 %.</summary>
+    public static void StepScale(int direction)
+    {
+        var next = System.Math.Clamp(scalePercent + System.Math.Sign(direction) * ScaleStepPercent, MinScalePercent, MaxScalePercent);
+        Settings.SetInt(SettingsKeys.RenderScale, next);
+        Apply();
+    }
+
     /// <summary>The next render scale down, ten percent at a time, from 50 % back round to 100 %.</summary>
     public static void NextScale()
     {

@@ -14,6 +14,9 @@ public sealed class PedalVisibility : Component
 
     public bool shown { get; private set; } = true;
 
+    /// <summary>Kept hidden whatever drives (a demo run plays without them).</summary>
+    public bool forceHidden;
+
     private bool AnyHeld()
     {
         foreach (var p in pedals)
@@ -25,7 +28,7 @@ public sealed class PedalVisibility : Component
 
     public override void Update()
     {
-        var want = PlayerSettings.touchControls switch
+        var want = !forceHidden && PlayerSettings.touchControls switch
         {
             PlayerSettings.On => true,
             PlayerSettings.Off => false,

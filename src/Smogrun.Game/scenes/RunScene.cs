@@ -133,6 +133,9 @@ public static class RunScene
             // A demo behind the menu: driven by the road-following driver, never recorded, remembered or paused for the player.
             new Entity("AttractRun").AddComponent<AttractRun>().menu = menu;
             AttractRun.BuildCard(UiKit.Canvas("AttractCanvas", 50));
+            hud.gamePlay.GetComponent<PedalVisibility>()!.forceHidden = true;
+            hud.pause.entity.SetActive(false);
+            hud.hint.root!.SetActive(false);
             new Entity("Autopilot").AddComponent<Autopilot>();
             return;
         }

@@ -11,7 +11,7 @@ namespace Smogrun.Game.Scenes;
 /// and effects volumes; DISPLAY: quality, vsync, frame cap, fullscreen, the frame-rate counter; KEYS: two
 /// keys for each driving action and pause, and a reset; PAD: the sticks' deadzone and the on-screen
 /// controls). Every row is buttons, so the arrows and Enter (or the d-pad and A) walk and change it all;
-/// "&lt;" and "&gt;" step a value, a wide button cycles a choice.
+/// "&lt;" and "&gt;" step a value or move through a choice, in one column from row to row.
 /// </summary>
 public static class SettingsScreen
 {
@@ -19,9 +19,8 @@ public static class SettingsScreen
     public static readonly string[] PageNames = { "SOUND", "DISPLAY", "KEYS", "PAD" };
 
     private const float RowTop = -150f;
-    private const float RowStep = 62f;
+    private const float RowStep = 56f;
     private static readonly Vector2 Step = new(70f, 52f);
-    private static readonly Vector2 Wide = new(330f, 52f);
 
     /// <summary>Builds the screen under <paramref name="canvas"/>; <paramref name="back"/> leaves it (Escape, the BACK button).</summary>
     public static SettingsPanel Build(Entity canvas, MainMenu menu, Action back)
@@ -46,8 +45,8 @@ public static class SettingsScreen
         panel.pages.Add(DisplayPage(screen, panel, menu));
         panel.pages.Add(KeysPage(screen, panel));
         panel.pages.Add(PadPage(screen, panel));
-        panel.message = UiKit.Label(screen, "Message", "", 22f, Anchor.Center, new Vector2(135f, 220f), new Vector2(740f, 30f), UiKit.Accent, bold: true);
-        UiKit.Button(screen, "Back", "BACK", Anchor.Center, new Vector2(-390f, 220f), new Vector2(200f, 56f), () =>
+        panel.message = UiKit.Label(screen, "Message", "", 22f, Anchor.Center, new Vector2(135f, 240f), new Vector2(740f, 30f), UiKit.Accent, bold: true);
+        UiKit.Button(screen, "Back", "BACK", Anchor.Center, new Vector2(-390f, 240f), new Vector2(200f, 56f), () =>
         {
             Click();
             back();
@@ -90,18 +89,13 @@ public static class SettingsScreen
         panel.values.Add((label, value));
     }
 
-    // One wide button showing the value; pressing it moves to the next choice.
-    private static Button Cycler(Entity page, SettingsPanel panel, string name, string caption, int row, Func<string> value, Action next)
+    // A choice: the same "<" value ">" row as a number, each side moving to the choice before or after it.
+    private static void Cycler(Entity page, SettingsPanel panel, string name, string caption, int row, Func<string> value, Action<int> step)
     {
-        Caption(page, name, caption, row);
-        var button = UiKit.Button(page, name, value(), Anchor.Center, new Vector2(285f, Row(row)), Wide, () =>
-        {
-            Click();
-            next();
-            panel.Refresh();
-        });
-        panel.values.Add((button.entity.GetComponentInChildren<Text>()!, value));
-        return button;
+        Stepper(page, panel, name, caption, row, value, step);
+        var label = panel.values[^1].label;
+        label.fontSize = 24f;
+        label.Place(Anchor.Center, new Vector2(285f, Row(row)), new Vector2(120f, 52f));
     }
 
     private static Entity SoundPage(Entity screen, SettingsPanel panel)
@@ -131,25 +125,24 @@ public static class SettingsScreen
         var page = Page(screen, "Display");
         // The quality row is the performance switch: the same handler, the same stored "lightType".
         Cycler(page, panel, "Quality", "QUALITY", 0,
-            () => Settings.GetString(SettingsKeys.LightType, SettingsKeys.LightNone) == SettingsKeys.LightSoft ? "FULL" : "PERFORMANCE",
-            () =>
+            () => Settings.GetString(SettingsKeys.LightType, SettingsKeys.LightNone) == SettingsKeys.LightSoft ? "FULL" : "FAST",
+            _ =>
             {
                 var soft = Settings.GetString(SettingsKeys.LightType, SettingsKeys.LightNone) == SettingsKeys.LightSoft;
                 menu.SetPerformance(soft);
                 menu.PerformanceButtonsActive();
             });
-        Cycler(page, panel, "Vsync", "VSYNC", 1, () => OnOff(PlayerSettings.vsync), () => PlayerSettings.vsync = !PlayerSettings.vsync);
-        Cycler(page, panel, "FrameCap", "FRAME CAP", 2, () => PlayerSettings.frameCap == 0 ? "NONE" : PlayerSettings.frameCap + " FPS", () =>
+        Cycler(page, panel, "Vsync", "VSYNC", 1, () => OnOff(PlayerSettings.vsync), _ => PlayerSettings.vsync = !PlayerSettings.vsync);
+        Cycler(page, panel, "FrameCap", "FRAME CAP", 2, () => PlayerSettings.frameCap == 0 ? "NONE" : PlayerSettings.frameCap.ToString(System.Globalization.CultureInfo.InvariantCulture), d =>
         {
             var caps = PlayerSettings.FrameCaps;
-            PlayerSettings.frameCap = caps[(Array.IndexOf(caps, PlayerSettings.frameCap) + 1) % caps.Length];
+            PlayerSettings.frameCap = caps[((Array.IndexOf(caps, PlayerSettings.frameCap) + d) % caps.Length + caps.Length) % caps.Length];
         });
-        Cycler(page, panel, "Fullscreen", "WINDOW", 3, () => PlayerSettings.fullscreen ? "FULLSCREEN" : "WINDOWED", () => PlayerSettings.fullscreen = !PlayerSettings.fullscreen);
-        Cycler(page, panel, "ShowFps", "SHOW FPS", 4, () => OnOff(PlayerSettings.showFps), () => PlayerSettings.showFps = !PlayerSettings.showFps);
+        Cycler(page, panel, "Fullscreen", "FULLSCREEN", 3, () => OnOff(PlayerSettings.fullscreen), _ => PlayerSettings.fullscreen = !PlayerSettings.fullscreen);
+        Cycler(page, panel, "ShowFps", "SHOW FPS", 4, () => OnOff(PlayerSettings.showFps), _ => PlayerSettings.showFps = !PlayerSettings.showFps);
         // The quality level decides these two until the player picks; the rows show what is in force.
-        Cycler(page, panel, "Antialiasing", "SMOOTH EDGES", 5, () => OnOff(GraphicsChoices.antialiasing), () => GraphicsChoices.SetAntialiasing(!GraphicsChoices.antialiasing));
-        Cycler(page, panel, "RenderScale", "RENDER SCALE", 6, () => GraphicsChoices.scalePercent + "%", GraphicsChoices.NextScale);
-        UiKit.Label(page, "DisplayHint", "F3 shows frame times, draw calls and allocations.", 20f, Anchor.Center, new Vector2(135f, Row(6) + 40f), new Vector2(700f, 24f));
+        Cycler(page, panel, "Antialiasing", "SMOOTH EDGES", 5, () => OnOff(GraphicsChoices.antialiasing), _ => GraphicsChoices.SetAntialiasing(!GraphicsChoices.antialiasing));
+        Cycler(page, panel, "RenderScale", "RENDER SCALE", 6, () => GraphicsChoices.scalePercent + "%", GraphicsChoices.StepScale);
         return page;
     }
 
@@ -194,15 +187,15 @@ public static class SettingsScreen
         {
             PlayerSettings.On => "ALWAYS",
             PlayerSettings.Off => "NEVER",
-            _ => "WITH MOUSE / TOUCH",
-        }, () => PlayerSettings.touchControls = PlayerSettings.touchControls switch
+            _ => "AUTO",
+        }, d =>
         {
-            PlayerSettings.TouchAuto => PlayerSettings.On,
-            PlayerSettings.On => PlayerSettings.Off,
-            _ => PlayerSettings.TouchAuto,
+            var order = new[] { PlayerSettings.TouchAuto, PlayerSettings.On, PlayerSettings.Off };
+            var i = Array.IndexOf(order, PlayerSettings.touchControls);
+            PlayerSettings.touchControls = order[((i + d) % order.Length + order.Length) % order.Length];
         });
-        UiKit.Label(page, "PadHint", "Triggers: gas and brake, pressed as far as they are pulled. Stick or d-pad: steer.\nX: drift. Start: pause. A pad plugged in during a run drives at once.",
-            20f, Anchor.Center, new Vector2(135f, Row(3)), new Vector2(740f, 60f));
+        UiKit.Label(page, "PadHint", "AUTO: the pedals show while the mouse or a touch screen drives.\nTriggers: gas and brake, pressed as far as they are pulled. Stick or d-pad: steer.\nX: drift. Start: pause. A pad plugged in during a run drives at once.",
+            20f, Anchor.Center, new Vector2(135f, Row(3)), new Vector2(740f, 90f));
         return page;
     }
 

@@ -53,22 +53,26 @@ public sealed class SettingsScreenTests
         Assert.Equal("TabDISPLAY", Focused(SettingsScreen.Name));
         game.Tap(Key.Enter);
         game.Tap(Key.RightArrow);
+        Assert.Equal("VsyncDown", Focused(SettingsScreen.Name));
         game.Tap(Key.UpArrow);
-        Assert.Equal("Quality", Focused(SettingsScreen.Name));
+        Assert.Equal("QualityDown", Focused(SettingsScreen.Name));
         game.Tap(Key.Enter);
         Assert.Equal(SettingsKeys.LightSoft, game.store.GetString(SettingsKeys.LightType, ""));
         Assert.Equal(2, QualitySettings.GetQualityLevel());
+        Assert.Equal("FULL", Entity.Find("QualityValue")!.GetComponent<Text>()!.text);
         Go(game, Key.DownArrow, 2);
-        Assert.Equal("FrameCap", Focused(SettingsScreen.Name));
+        game.Tap(Key.RightArrow);
+        Assert.Equal("FrameCapUp", Focused(SettingsScreen.Name));
         game.Tap(Key.Enter);
         Assert.Equal(120, game.store.GetInt(PlayerSettings.FrameCapKey, -1));
         Go(game, Key.DownArrow, 2);
-        Assert.Equal("ShowFps", Focused(SettingsScreen.Name));
+        Assert.Equal("ShowFpsUp", Focused(SettingsScreen.Name));
         game.Tap(Key.Enter);
         Assert.Equal(PlayerSettings.On, game.store.GetString(PlayerSettings.ShowFpsKey, ""));
 
         // KEYS: gas moves to G; G is then refused for the brake.
-        game.Tap(Key.LeftArrow);
+        Go(game, Key.LeftArrow, 2);
+        Assert.Equal("TabPAD", Focused(SettingsScreen.Name));
         game.Tap(Key.UpArrow);
         Assert.Equal("TabKEYS", Focused(SettingsScreen.Name));
         game.Tap(Key.Enter);
@@ -96,7 +100,10 @@ public sealed class SettingsScreenTests
         Go(game, Key.DownArrow, 2);
         Assert.Equal("TabPAD", Focused(SettingsScreen.Name));
         game.Tap(Key.Enter);
-        Go(game, Key.RightArrow, 2);
+        game.Tap(Key.RightArrow);
+        Assert.Equal("TouchControlsDown", Focused(SettingsScreen.Name));
+        game.Tap(Key.UpArrow);
+        game.Tap(Key.RightArrow);
         Assert.Equal("DeadzoneUp", Focused(SettingsScreen.Name));
         game.Tap(Key.Enter);
         Assert.Equal(PlayerSettings.DefaultDeadzone + 5, game.store.GetInt(PlayerSettings.DeadzoneKey, -1));
@@ -121,29 +128,31 @@ public sealed class SettingsScreenTests
         game.Tap(Key.DownArrow);
         Assert.Equal("TabDISPLAY", Focused(SettingsScreen.Name));
         game.Tap(Key.Enter);
-        var smooth = Entity.Find("Antialiasing")!.GetComponentInChildren<Text>()!;
-        var scale = Entity.Find("RenderScale")!.GetComponentInChildren<Text>()!;
+        var smooth = Entity.Find("AntialiasingValue")!.GetComponent<Text>()!;
+        var scale = Entity.Find("RenderScaleValue")!.GetComponent<Text>()!;
         // A fresh store runs the performance level: no smoothing, full size.
         Assert.Equal(0, QualitySettings.GetQualityLevel());
         Assert.Equal(("OFF", "100%"), (smooth.text, scale.text));
 
         game.Tap(Key.RightArrow);
         Go(game, Key.DownArrow, 4);
-        Assert.Equal("Antialiasing", Focused(SettingsScreen.Name));
+        Assert.Equal("AntialiasingDown", Focused(SettingsScreen.Name));
         game.Tap(Key.Enter);
         Assert.Equal(SettingsKeys.On, game.store.GetString(SettingsKeys.Antialiasing, ""));
         Assert.Equal(4, QualitySettings.antialiasingSamples);
         Assert.Equal("ON", smooth.text);
 
         game.Tap(Key.DownArrow);
-        Assert.Equal("RenderScale", Focused(SettingsScreen.Name));
-        Go(game, Key.Enter, 5);
+        Assert.Equal("RenderScaleDown", Focused(SettingsScreen.Name));
+        Go(game, Key.Enter, 6);
         Assert.Equal((50, 0.5f, "50%"), (game.store.GetInt(SettingsKeys.RenderScale, 0), QualitySettings.renderScale, scale.text));
-        game.Tap(Key.Enter);
+        game.Tap(Key.RightArrow);
+        Assert.Equal("RenderScaleUp", Focused(SettingsScreen.Name));
+        Go(game, Key.Enter, 5);
         Assert.Equal((100, 1f, "100%"), (game.store.GetInt(SettingsKeys.RenderScale, 0), QualitySettings.renderScale, scale.text));
 
         // Full quality and back: the picked smoothing stays on.
-        var quality = Entity.Find("Quality")!.GetComponent<Button>()!;
+        var quality = Entity.Find("QualityDown")!.GetComponent<Button>()!;
         quality.onClick.Invoke();
         Assert.Equal(2, QualitySettings.GetQualityLevel());
         quality.onClick.Invoke();
