@@ -111,7 +111,7 @@ public sealed class SettingsStore
     }
 
     /// <summary>The stored value as it is, an int or a string, or null when the key is absent.</summary>
-    public object? GetRaw(string key) => values.TryGetValue(key, out var v) ? v : null;
+    public object? GetRaw(string key) => TryRead(key, out var v) ? v : null;
 
     public void SetInt(string key, int value)
     {
