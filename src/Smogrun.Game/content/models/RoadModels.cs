@@ -96,11 +96,13 @@ public static class RoadModels
         switch (variant)
         {
             case 1:
-                // The rocks keep to the left lane, leaving the right one clear, 3.1 wide, for a car coming out of a
-                // bend on either side; every one stands taller than a bumper, so none hides below a driver's view.
-                solids.Add(RoadKit.Boulder(b, new Vector3(-1.45f, 0.3f, 0.6f), new Vector3(1.5f, 1.0f, 1.3f), p, 11, snow));
-                solids.Add(RoadKit.Boulder(b, new Vector3(-1.55f, 0.25f, -1.7f), new Vector3(0.9f, 0.75f, 0.9f), p, 12, snow));
-                solids.Add(RoadKit.Boulder(b, new Vector3(-1.9f, 0.2f, 2.4f), new Vector3(0.7f, 0.65f, 0.8f), p, 13, snow));
+                // The rocks have fallen onto the left edge, midway along, and leave 4 units of road clear: this
+                // piece is often laid across the grid or just after a bend, and a car still turning as it comes in
+                // swings wide at either end; every one stands taller than a bumper, so none hides below a
+                // driver's view.
+                solids.Add(RoadKit.Boulder(b, new Vector3(-2.35f, 0.3f, 0.2f), new Vector3(1.2f, 1.0f, 1.3f), p, 11, snow));
+                solids.Add(RoadKit.Boulder(b, new Vector3(-2.2f, 0.25f, -1.0f), new Vector3(0.9f, 0.75f, 0.9f), p, 12, snow));
+                solids.Add(RoadKit.Boulder(b, new Vector3(-2.15f, 0.2f, 1.25f), new Vector3(0.7f, 0.65f, 0.8f), p, 13, snow));
                 break;
             case 2:
                 // The barriers stand on the shoulders, each over one half of the piece, and leave the whole lane
