@@ -100,9 +100,10 @@ public static class RoadModels
                 // piece is often laid across the grid or just after a bend, and a car still turning as it comes in
                 // swings wide at either end; every one stands taller than a bumper, so none hides below a
                 // driver's view.
-                solids.Add(RoadKit.Boulder(b, new Vector3(-2.35f, 0.3f, 0.2f), new Vector3(1.2f, 1.0f, 1.3f), p, 11, snow));
-                solids.Add(RoadKit.Boulder(b, new Vector3(-2.2f, 0.25f, -1.0f), new Vector3(0.9f, 0.75f, 0.9f), p, 12, snow));
-                solids.Add(RoadKit.Boulder(b, new Vector3(-2.15f, 0.2f, 1.25f), new Vector3(0.7f, 0.65f, 0.8f), p, 13, snow));
+                // The middle of the edge is left to the person who may stand there.
+                solids.Add(RoadKit.Boulder(b, new Vector3(-2.28f, 0.3f, 1.05f), new Vector3(1.2f, 1.0f, 1.3f), p, 11, snow));
+                solids.Add(RoadKit.Boulder(b, new Vector3(-2.2f, 0.25f, -1.05f), new Vector3(0.9f, 0.75f, 0.9f), p, 12, snow));
+                solids.Add(RoadKit.Boulder(b, new Vector3(-2.15f, 0.2f, 2.05f), new Vector3(0.7f, 0.65f, 0.8f), p, 13, snow));
                 break;
             case 2:
                 // The barriers stand on the shoulders, each over one half of the piece, and leave the whole lane
@@ -150,10 +151,10 @@ public static class RoadModels
         switch (variant)
         {
             case 1:
-                // On the outer shoulder, just off the road: a car swinging wide onto the shoulder meets them,
-                // and the whole lane stays clear for one that keeps to it at its map's speed.
-                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(r1 + 0.75f, 212f, 0.28f), new Vector3(1.3f, 0.95f, 1.2f), p, 41, snow));
-                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(r1 + 0.7f, 243f, 0.25f), new Vector3(0.9f, 0.8f, 0.9f), p, 42, snow));
+                // Out on the far corner of the outer shoulder: a car swinging wide onto the shoulder still has
+                // room, and the whole lane stays clear for one that keeps to it at its map's speed.
+                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(r1 + 1.4f, 222f, 0.28f), new Vector3(1.3f, 0.95f, 1.2f), p, 41, snow));
+                solids.Add(RoadKit.Boulder(b, RoadKit.Arc(r1 + 1.0f, 240f, 0.25f), new Vector3(0.9f, 0.8f, 0.9f), p, 42, snow));
                 break;
             case 2:
                 RoadKit.Patch(b, RoadKit.Arc(1.9f, 225f, 0f), new Vector2(1.0f, 1.2f), p, map, 43, water);
@@ -162,7 +163,8 @@ public static class RoadModels
                 for (var i = 0; i < 3; i++)
                 {
                     var a = 200f + 25f * i;
-                    var foot = RoadKit.Arc(r1 + 0.55f, a, 0f);
+                    // Out in the far corner of the shoulder, where a car that runs wide still has room to come back.
+                    var foot = RoadKit.Arc(r1 + (i == 1 ? 1.3f : 0.8f), a, 0f);
                     solids.Add(RoadKit.ChevronBoard(b, foot, RoadKit.curveCentre - foot, p.hazardAlt, p.hazard, p.kerb));
                 }
                 break;
