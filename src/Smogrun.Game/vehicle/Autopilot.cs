@@ -23,7 +23,7 @@ public sealed class Autopilot : Component
     public float cruiseSpeed = 14f;
 
     /// <summary>Speed to slow to before a bend of 90 degrees.</summary>
-    public float bendSpeed = 9f;
+    public float bendSpeed = 7.5f;
 
     /// <summary>How far ahead the driver looks for something in the way, at the least and per unit of speed.</summary>
     public float sightDistance = 5f;
