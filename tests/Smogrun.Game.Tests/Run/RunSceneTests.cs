@@ -39,8 +39,8 @@ public sealed class RunSceneTests
     }
 
     [Theory]
-    [InlineData(14, SettingsKeys.ModeStory)]
-    [InlineData(14, SettingsKeys.ModeInfinite)]
+    [InlineData(16, SettingsKeys.ModeStory)]
+    [InlineData(16, SettingsKeys.ModeInfinite)]
     public void A_seeded_autopilot_run_ends_in_the_smog_with_the_death_stored(int seed, string mode)
     {
         using var run = new RunFixture(seed: seed, mode: mode, autopilot: true);
