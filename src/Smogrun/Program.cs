@@ -53,9 +53,6 @@ public static class Program
             Console.Error.WriteLine("Smogrun: " + scriptError);
             return 2;
         }
-        ServiceOptions.ProcessDefaults.noAds = options.NoAds;
-        ServiceOptions.ProcessDefaults.offline = options.Offline;
-        if (options.AdFillPercent is { } fill) ServiceOptions.ProcessDefaults.fillRate = fill / 100f;
         // The gallery switches the map setting as it goes, so it keeps its settings in memory and leaves the player's alone.
         var dataDir = options.Gallery ? null : DataDirectory.Resolve(options.DataDir);
         using var loop = new GameLoop(new GameLoopOptions { DataDirectory = dataDir, Seed = options.Seed, CompactAfterLoad = true });
@@ -63,23 +60,30 @@ public static class Program
         if (options.Quality is { } quality)
         {
             QualitySettings.SetQualityLevel(quality);
-            GraphicsOverride.level = quality;
         }
+        var services = new ServiceOptions { noAds = options.NoAds, offline = options.Offline };
+        if (options.AdFillPercent is { } fill) services.fillRate = fill / 100f;
         if (options.Demo)
         {
+            ServiceHub.For(loop, services);
             DemoScene.Register(loop);
             loop.LoadSceneNow(0);
         }
         else if (options.Gallery)
         {
+            ServiceHub.For(loop, services);
             GalleryScene.Register(loop, options.GalleryStart);
             loop.LoadSceneNow(0);
         }
         else
         {
-            GameScenes.Register(loop);
-            RunScene.autopilot = options.Autopilot;
-            RunScene.autoRetry = options.Retry;
+            GameScenes.Register(loop, new GameOptions
+            {
+                Autopilot = options.Autopilot,
+                AutoRetry = options.Retry,
+                GraphicsLevel = options.Quality,
+                Services = services,
+            });
             if (options.Map is { } map)
             {
                 // The run reads its choices from the store only, as when started from the menu.

@@ -26,7 +26,8 @@ public sealed class GameLoop : IDisposable
         Current?.Dispose();
         Time.Reset();
         Application.Reset();
-        Random.InitState(options.Seed ?? Environment.TickCount);
+        Seed = options.Seed ?? Environment.TickCount;
+        Random.InitState(Seed);
         Log.WriteToConsole = options.LogToConsole;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler();
@@ -77,6 +78,9 @@ public sealed class GameLoop : IDisposable
         Current ?? throw new InvalidOperationException("No game loop is running: create a GameLoop first.");
 
     public string? DataDirectory { get; }
+
+    /// <summary>The seed this loop's random numbers started from: the one asked for, or one taken from the clock.</summary>
+    public int Seed { get; }
 
     public SettingsStore Settings { get; }
 

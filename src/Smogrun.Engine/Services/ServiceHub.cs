@@ -21,7 +21,7 @@ public sealed class ServiceHub : EngineSystem
         random = new System.Random(seed);
     }
 
-    /// <summary>The hub of the running loop; made with <see cref="ServiceOptions.ProcessDefaults"/> when first asked for.</summary>
+    /// <summary>The hub of the running loop; made with the default options when first asked for.</summary>
     public static ServiceHub Current
     {
         get
@@ -30,11 +30,21 @@ public sealed class ServiceHub : EngineSystem
             var hub = loop.GetSystem<ServiceHub>();
             if (hub is null)
             {
-                hub = new ServiceHub(ServiceOptions.ProcessDefaults.Clone(), Environment.TickCount);
-                loop.AddSystem(hub);
+                hub = For(loop, new ServiceOptions());
             }
             return hub;
         }
+    }
+
+    /// <summary>
+    /// Adds a hub with these options to the loop, its random numbers seeded from the loop's own seed: one
+    /// seed repeats the advert fills as it repeats the road, while the two streams stay apart.
+    /// </summary>
+    public static ServiceHub For(GameLoop loop, ServiceOptions options)
+    {
+        var hub = new ServiceHub(options, unchecked(loop.Seed * -1640531535 + 0x5EED));
+        loop.AddSystem(hub);
+        return hub;
     }
 
     public ServiceOptions options { get; }

@@ -5,13 +5,10 @@ namespace Smogrun.Engine.Services;
 
 /// <summary>
 /// How the local stand-ins for the advert networks and the games service behave. The desktop build sets
-/// these from its command line; tests set them per loop.
+/// these from its command line and hands them to the game with its scenes; tests set them per loop.
 /// </summary>
 public sealed class ServiceOptions
 {
-    /// <summary>The options a new loop's services start with; the desktop executable fills it before the loop is made.</summary>
-    public static ServiceOptions ProcessDefaults { get; set; } = new();
-
     /// <summary>Every advert is closed the moment it is shown, without being drawn; rewards are still granted.</summary>
     public bool noAds;
 

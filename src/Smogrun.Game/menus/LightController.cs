@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.Menus;
@@ -15,7 +16,7 @@ public sealed class LightController : Component
     {
         light = GetComponent<Light>();
         GraphicsChoices.Apply();
-        if (GraphicsOverride.level is null) SetLightShadows(Settings.GetString(SettingsKeys.LightType, SettingsKeys.LightNone));
+        if (GameOptions.Current.GraphicsLevel is null) SetLightShadows(Settings.GetString(SettingsKeys.LightType, SettingsKeys.LightNone));
     }
 
     /// <summary>"none" switches the light's shadows off, "soft" makes them soft; other values change nothing.</summary>

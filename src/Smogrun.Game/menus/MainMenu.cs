@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using Smogrun.Engine;
 using Smogrun.Game.Audio;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Services;
 
@@ -396,7 +397,7 @@ public sealed class MainMenu : Component
     /// <summary>Sets the quality level a stored "lightType" stands for: 0 for "none", 2 for "soft"; anything else is left alone.</summary>
     public static void ApplyLightType(string lightType)
     {
-        if (GraphicsOverride.level is not null) return;
+        if (GameOptions.Current.GraphicsLevel is not null) return;
         if (lightType == SettingsKeys.LightNone) QualitySettings.SetQualityLevel(0);
         else if (lightType == SettingsKeys.LightSoft) QualitySettings.SetQualityLevel(2);
     }

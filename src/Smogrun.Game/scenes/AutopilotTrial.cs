@@ -1,7 +1,6 @@
 using System;
 using Smogrun.Engine;
 using Smogrun.Game.Scoring;
-using Smogrun.Game.Services;
 using Smogrun.Game.Vehicle;
 
 namespace Smogrun.Game.Scenes;
@@ -18,10 +17,8 @@ public static class AutopilotTrial
     /// <summary>Plays the run and tells how it ended; the class-level run state is cleared before and after, as a fresh process has it.</summary>
     public static TrialResult Play(int seed, int map, int level, int car, string mode, float maxSeconds, bool gasOnly = false)
     {
-        ClearProcessState();
+        ProcessState.Reset();
         Input.ReleaseAllKeys();
-        var wasAutopilot = RunScene.autopilot;
-        RunScene.autopilot = !gasOnly;
         try
         {
             using var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = seed, LogToConsole = false });
@@ -29,7 +26,7 @@ public static class AutopilotTrial
             loop.Settings.SetInt(SettingsKeys.MapSelect, map);
             loop.Settings.SetInt(SettingsKeys.LevelSelect, SettingsKeys.LevelsPerMap * map + level);
             loop.Settings.SetInt(SettingsKeys.VechileNr, car);
-            GameScenes.Register(loop);
+            GameScenes.Register(loop, new GameOptions { Autopilot = !gasOnly });
             loop.LoadSceneNow(GameScenes.Run);
             var spawner = Entity.Find("PlayerObject")!.GetComponent<SpawnPlayer>()!;
             var scores = EngineObject.FindObjectOfType<ScoreManager>()!;
@@ -50,17 +47,8 @@ public static class AutopilotTrial
         }
         finally
         {
-            RunScene.autopilot = wasAutopilot;
             Time.timeScale = 1f;
-            ClearProcessState();
+            ProcessState.Reset();
         }
-    }
-
-    private static void ClearProcessState()
-    {
-        ScoreManager.checkPoint = 0;
-        ScoreManager.checkPoint1 = 0;
-        ScoreManager.checkPoint2 = 0;
-        AdMethods.checkPointActivated = false;
     }
 }

@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Engine.Services;
 using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.Scenes;
@@ -6,14 +7,20 @@ namespace Smogrun.Game.Scenes;
 /// <summary>
 /// Registers the game's scenes with a loop: 0 the menu, 1 the run. The stored values are looked over
 /// once here, before any scene reads them, and every scene gets the notice that progress is not kept.
+/// The launch's options stay with the loop, and its service stand-ins start from them (unless the loop
+/// already has its own).
 /// </summary>
 public static class GameScenes
 {
     public const int Menu = 0;
     public const int Run = 1;
 
-    public static void Register(GameLoop loop)
+    public static void Register(GameLoop loop, GameOptions? options = null)
     {
+        options ??= new GameOptions();
+        loop.AddSystem(new GameOptionsHolder(options));
+        if (loop.GetSystem<ServiceHub>() is null) ServiceHub.For(loop, options.Services.Clone());
+        if (options.GraphicsLevel is { } level) QualitySettings.SetQualityLevel(level);
         StoredProgress.Check(loop.Settings);
         loop.RegisterScene(Menu, "Menu", () =>
         {
@@ -22,7 +29,7 @@ public static class GameScenes
         });
         loop.RegisterScene(Run, "Run", () =>
         {
-            RunScene.Build();
+            RunScene.Build(options);
             StoreNotice.Ensure();
         });
     }

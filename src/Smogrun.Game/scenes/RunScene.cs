@@ -64,13 +64,7 @@ public static class RunScene
     public static readonly float[] SmogPaceByStep = { 1.2f, 1.4f, 1.6f, 1.8f };
     public const float SmogEndlessRise = 1f;
 
-    /// <summary>Set by the executable's --autopilot: the run's car is driven by the road-following driver.</summary>
-    public static bool autopilot;
-
-    /// <summary>Set by the executable's --retry: TRY AGAIN is pressed a second after each game over.</summary>
-    public static bool autoRetry;
-
-    public static void Build()
+    public static void Build(GameOptions options)
     {
         var replay = ReplaySession.BeginRun(out var fresh);
         Physics.gravity = new Vector3(0f, -CarTemplates.RunGravity, 0f);
@@ -154,8 +148,8 @@ public static class RunScene
             recorder.recording = fresh;
             recorder.spawner = spawner;
             recorder.scoreManager = scoreManager;
-            if (autopilot) new Entity("Autopilot").AddComponent<Autopilot>();
-            if (autoRetry) new Entity("AutoRetry").AddComponent<AutoRetry>().gameOverMenu = hud.gameOverMenu;
+            if (options.Autopilot) new Entity("Autopilot").AddComponent<Autopilot>();
+            if (options.AutoRetry) new Entity("AutoRetry").AddComponent<AutoRetry>().gameOverMenu = hud.gameOverMenu;
         }
     }
 

@@ -25,8 +25,7 @@ internal sealed class RunBenchScene
     public RunBenchScene(GameLoop loop, int map)
     {
         this.loop = loop;
-        GameScenes.Register(loop);
-        RunScene.autopilot = true;
+        GameScenes.Register(loop, new GameOptions { Autopilot = true });
         // Endless, so that no finish line ends a long measurement.
         Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite);
         Settings.SetInt(SettingsKeys.MapSelect, map);

@@ -21,7 +21,7 @@ public sealed class SmogTests
 
         public Rig(float rootZ = -30f, float frontLead = 2f, float smokeSpeed = 0f)
         {
-            loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 1, LogToConsole = false });
+            loop = TestLoop.New();
             loop.RegisterScene(1, "Run", () =>
             {
                 audio = TestAudio.Create();

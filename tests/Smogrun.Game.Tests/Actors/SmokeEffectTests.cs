@@ -13,7 +13,7 @@ public sealed class SmokeEffectTests
     {
         var sprites = new List<SmokeEffect>();
         Transform zPos = null!;
-        var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = seed, LogToConsole = false });
+        var loop = TestLoop.New(seed);
         loop.RegisterScene(1, "Run", () =>
         {
             zPos = new Entity("Wall").transform;

@@ -16,7 +16,7 @@ public sealed class WaterTests
     public void Water_surfaces_are_gone_from_the_first_frame_on_the_desert_only(int? map, bool kept)
     {
         Entity pond = null!;
-        using var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         if (map is int m) loop.Settings.SetInt(SettingsKeys.MapSelect, m);
         loop.RegisterScene(1, "Run", () =>
         {

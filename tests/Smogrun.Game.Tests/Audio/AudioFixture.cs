@@ -14,7 +14,7 @@ internal sealed class AudioFixture : IDisposable
 
     public AudioFixture(params string[] names)
     {
-        loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 3, LogToConsole = false });
+        loop = TestLoop.New(3);
         loop.RegisterScene(0, "Menu", () =>
         {
             var e = new Entity("AudioManager");

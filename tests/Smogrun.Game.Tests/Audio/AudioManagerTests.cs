@@ -194,7 +194,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void A_manager_made_at_run_time_shares_the_very_list_it_was_handed_and_writes_the_sources_into_it()
     {
-        using var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         var list = AudioFixture.List(SoundNames.Engine, SoundNames.WindSound);
         AudioManager holder = null!;
         loop.RegisterScene(0, "Menu", () =>

@@ -11,8 +11,8 @@ public sealed class GalleryTests
     [Fact]
     public void The_gallery_shows_every_template_in_turn_with_its_name_and_no_complaints()
     {
-        ScoringFixture.ResetProcessState();
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 3, LogToConsole = false });
+        ProcessState.Reset();
+        using var loop = TestLoop.New(3);
         using var log = Log.Capture();
         GalleryScene.Register(loop, first: 2);
         loop.LoadSceneNow(0);
@@ -41,6 +41,6 @@ public sealed class GalleryTests
         Assert.True(maxEntities < 1500, $"{maxEntities} entities: the gallery should clear each template before the next");
         Assert.Equal(0, log.Count(LogLevel.Error));
         Assert.Equal(0, log.Count(LogLevel.Warning));
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
     }
 }

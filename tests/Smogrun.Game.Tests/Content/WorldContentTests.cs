@@ -3,6 +3,7 @@ using System.Linq;
 using Smogrun.Engine;
 using Smogrun.Game.Content.Models;
 using Smogrun.Game.Content.Templates;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Tests.Scoring;
 using Smogrun.Game.World;
@@ -72,8 +73,8 @@ public sealed class WorldContentTests
     [InlineData(3)]
     public void People_stand_on_the_verge_of_the_map_they_are_on(int map)
     {
-        ScoringFixture.ResetProcessState();
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 4, LogToConsole = false });
+        ProcessState.Reset();
+        using var loop = TestLoop.New(4);
         loop.Settings.SetInt(SettingsKeys.MapSelect, map);
         var t = WorldContent.Build(person: Entity.CreateTemplate("Person"));
         var pieces = map == 3 ? t.cityStraightRoad.Concat(t.cityCurvedRoad) : t.straightRoad.Concat(t.curvedRoad);
@@ -99,7 +100,7 @@ public sealed class WorldContentTests
         var sides = new HashSet<int>();
         for (var seed = 1; seed <= 12; seed++)
         {
-            using var loop = new GameLoop(new GameLoopOptions { Seed = seed, LogToConsole = false });
+            using var loop = TestLoop.New(seed);
             var house = EngineObject.Instantiate(template, new Vector3(30f, 0.15f, 60f), Quaternion.identity);
             loop.Frame(0f);
             loop.Frame(0f);
@@ -127,8 +128,8 @@ public sealed class WorldContentTests
     [InlineData(3)]
     public void A_run_on_each_map_lays_that_maps_models_and_stays_bounded(int map)
     {
-        ScoringFixture.ResetProcessState();
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 9, LogToConsole = false });
+        ProcessState.Reset();
+        using var loop = TestLoop.New(9);
         using var log = Log.Capture();
         loop.Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite);
         loop.Settings.SetInt(SettingsKeys.MapSelect, map);
@@ -165,6 +166,6 @@ public sealed class WorldContentTests
         Assert.True(max < 2500, $"{max} entities");
         Assert.Equal(0, log.Count(LogLevel.Error));
         Assert.Equal(0, log.Count(LogLevel.Warning));
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
     }
 }

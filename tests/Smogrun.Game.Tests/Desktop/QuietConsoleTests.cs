@@ -3,6 +3,7 @@ using System.IO;
 using Smogrun.Desktop;
 using Smogrun.Engine;
 using Smogrun.Game.Menus;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Tests.Scoring;
 using Xunit;
 
@@ -15,7 +16,7 @@ public sealed class QuietConsoleTests : IDisposable
 
     private (int code, string stdout, string stderr, string file) Launch(params string[] extra)
     {
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
         AppStartup.hasRun = false;
         var args = new System.Collections.Generic.List<string> { "--headless", "--frames", "30", "--seed", "3", "--data-dir", folder };
         args.AddRange(extra);

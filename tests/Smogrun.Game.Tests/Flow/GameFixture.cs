@@ -20,10 +20,9 @@ internal sealed class GameFixture : IDisposable
 
     public GameFixture(Action<SettingsStore>? store = null, bool offline = false, bool autopilot = false, int seed = 11)
     {
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
         AppStartup.hasRun = false;
-        RunScene.autopilot = autopilot;
-        loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = seed, LogToConsole = false });
+        loop = TestLoop.New(seed);
         hub = new ServiceHub(new ServiceOptions
         {
             fillRate = 1f,
@@ -36,7 +35,7 @@ internal sealed class GameFixture : IDisposable
         }, seed: 3);
         loop.AddSystem(hub);
         store?.Invoke(loop.Settings);
-        GameScenes.Register(loop);
+        GameScenes.Register(loop, new GameOptions { Autopilot = autopilot });
         loop.SceneLoaded += _ => loads++;
         loop.LoadSceneNow(GameScenes.Menu);
     }
@@ -98,10 +97,9 @@ internal sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        RunScene.autopilot = false;
         Time.timeScale = 1f;
         loop.Dispose();
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
         Input.ReleaseAllKeys();
     }
 }

@@ -16,7 +16,7 @@ public sealed class GraphicsChoicesTests
     [InlineData("ON", 50, 0, 0.5f)]
     public void Stored_choices_apply_only_when_they_make_sense(string antialiasing, int scale, int samples, float renderScale)
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         QualitySettings.SetQualityLevel(0);
         Settings.SetString(SettingsKeys.Antialiasing, antialiasing);
         Settings.SetInt(SettingsKeys.RenderScale, scale);
@@ -28,7 +28,7 @@ public sealed class GraphicsChoicesTests
     [Fact]
     public void Without_a_choice_the_level_decides()
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         GraphicsChoices.Apply();
         QualitySettings.SetQualityLevel(2);
         Assert.Equal(4, QualitySettings.antialiasingSamples);

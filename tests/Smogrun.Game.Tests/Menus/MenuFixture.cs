@@ -2,6 +2,7 @@ using System;
 using Smogrun.Engine;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Menus;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Services;
 using Smogrun.Game.Tests.Scoring;
@@ -27,9 +28,9 @@ internal sealed class MenuFixture : IDisposable
     /// <summary><paramref name="laterVisit"/>: the process has started up and shown the logo before, so the menu starts at once.</summary>
     public MenuFixture(Action<SettingsStore>? store = null, bool laterVisit = false)
     {
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
         AppStartup.hasRun = laterVisit;
-        loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 5, LogToConsole = false });
+        loop = TestLoop.New(5);
         if (laterVisit) loop.Settings.SetString(SettingsKeys.Logo, SettingsKeys.LogoSecond);
         store?.Invoke(loop.Settings);
         loop.RegisterScene(0, "Menu", BuildMenu);
@@ -133,6 +134,6 @@ internal sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         loop.Dispose();
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
     }
 }

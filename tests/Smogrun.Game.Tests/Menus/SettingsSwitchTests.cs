@@ -29,7 +29,7 @@ public sealed class SettingsSwitchTests
     [InlineData("soft", 2, LightShadows.Soft)]
     public void The_stored_setting_is_applied_when_a_scene_starts(string? stored, int level, LightShadows shadows)
     {
-        using var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         if (stored is not null) loop.Settings.SetString(SettingsKeys.LightType, stored);
         Light light = null!;
         loop.RegisterScene(0, "Menu", () =>

@@ -5,6 +5,7 @@ using Smogrun.Desktop;
 using Smogrun.Engine;
 using Smogrun.Game.Menus;
 using Smogrun.Game.Replays;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Tests.Scoring;
 using Xunit;
 using Xunit.Abstractions;
@@ -26,7 +27,7 @@ public sealed class ReplayProcessTests : IDisposable
 
     private static (int code, string stdout, string stderr) Launch(params string[] args)
     {
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
         AppStartup.hasRun = false;
         var outBefore = Console.Out;
         var errBefore = Console.Error;
@@ -43,7 +44,6 @@ public sealed class ReplayProcessTests : IDisposable
             Console.SetOut(outBefore);
             Console.SetError(errBefore);
             Log.ConsoleLevel = LogLevel.Info;
-            Smogrun.Game.Scenes.RunScene.autopilot = false;
             Time.timeScale = 1f;
         }
     }

@@ -20,16 +20,15 @@ internal sealed class RunFixture : IDisposable
 
     public RunFixture(int seed = 1, int map = 0, int level = 0, string mode = SettingsKeys.ModeStory, bool autopilot = false, Action<SettingsStore>? store = null)
     {
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
         Input.ReleaseAllKeys();
-        RunScene.autopilot = autopilot;
-        loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = seed, LogToConsole = false });
-        loop.Settings.SetString(SettingsKeys.Mode, mode);
-        loop.Settings.SetInt(SettingsKeys.MapSelect, map);
-        loop.Settings.SetInt(SettingsKeys.LevelSelect, level);
-        store?.Invoke(loop.Settings);
-        GameScenes.Register(loop);
-        loop.LoadSceneNow(GameScenes.Run);
+        loop = TestLoop.Game(GameScenes.Run, seed, new GameOptions { Autopilot = autopilot }, settings =>
+        {
+            settings.SetString(SettingsKeys.Mode, mode);
+            settings.SetInt(SettingsKeys.MapSelect, map);
+            settings.SetInt(SettingsKeys.LevelSelect, level);
+            store?.Invoke(settings);
+        });
         spawner = Entity.Find("PlayerObject")!.GetComponent<SpawnPlayer>()!;
         scoreManager = EngineObject.FindObjectOfType<ScoreManager>()!;
         smog = EngineObject.FindObjectOfType<FollowCarZ>()!;
@@ -45,9 +44,8 @@ internal sealed class RunFixture : IDisposable
 
     public void Dispose()
     {
-        RunScene.autopilot = false;
         Time.timeScale = 1f;
         loop.Dispose();
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
     }
 }

@@ -3,6 +3,7 @@ using Smogrun.Engine;
 using Smogrun.Engine.Services;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Content.Templates;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Services;
 using Smogrun.Game.Tests.Run;
@@ -24,9 +25,9 @@ public sealed class DeathTests
 
         public Rig(Action<SettingsStore>? store = null, int checkPoint = 0, bool withWin = false)
         {
-            ScoringFixture.ResetProcessState();
+            ProcessState.Reset();
             ScoreManager.checkPoint = checkPoint;
-            loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 1, LogToConsole = false });
+            loop = TestLoop.New();
             loop.AddSystem(new ServiceHub(new ServiceOptions { fillRate = 1f, loadDelaySeconds = 0.1f, answerDelaySeconds = 0.1f }, seed: 3));
             store?.Invoke(loop.Settings);
             loop.RegisterScene(1, "Run", () =>
@@ -72,7 +73,7 @@ public sealed class DeathTests
         {
             Time.timeScale = 1f;
             loop.Dispose();
-            ScoringFixture.ResetProcessState();
+            ProcessState.Reset();
         }
     }
 

@@ -10,7 +10,7 @@ public sealed class ProgressBarTests
     {
         ProgressBar bar = null!;
         Image mask = null!, fill = null!;
-        var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 1, LogToConsole = false });
+        var loop = TestLoop.New();
         if (mode is not null) loop.Settings.SetString(SettingsKeys.Mode, mode);
         loop.RegisterScene(1, "Run", () =>
         {

@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Xunit;
 
@@ -61,7 +62,7 @@ public sealed class ScoreManagerTests
     [InlineData(-1)]
     public void A_level_outside_the_story_leaves_values_and_checkpoint_distances_alone(int level)
     {
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
         ScoreManager.checkPoint1 = 7;
         ScoreManager.checkPoint2 = 14;
         using var loop = new GameLoop(new GameLoopOptions { Seed = 1 });
@@ -75,7 +76,7 @@ public sealed class ScoreManagerTests
         Assert.Equal(20, copy.TotalDistance);
         Assert.Equal(7, ScoreManager.checkPoint1);
         Assert.Equal(14, ScoreManager.checkPoint2);
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
     }
 
     [Fact]

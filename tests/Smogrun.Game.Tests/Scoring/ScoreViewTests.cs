@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Smogrun.Engine;
 using Smogrun.Game.Audio;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Tests.Run;
 using Xunit;
@@ -22,8 +23,8 @@ public sealed class ScoreViewTests
 
         public Rig(int[]? table = null)
         {
-            ScoringFixture.ResetProcessState();
-            loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 1, LogToConsole = false });
+            ProcessState.Reset();
+            loop = TestLoop.New();
             if (table is not null)
             {
                 loop.Settings.SetInt(SettingsKeys.HighScore1, table[0]);
@@ -74,7 +75,7 @@ public sealed class ScoreViewTests
         public void Dispose()
         {
             loop.Dispose();
-            ScoringFixture.ResetProcessState();
+            ProcessState.Reset();
         }
     }
 

@@ -1,5 +1,6 @@
 using System;
 using Smogrun.Engine;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Services;
 
@@ -18,10 +19,10 @@ internal sealed class ScoringFixture : IDisposable
     public ScoringFixture(int? levelSelect = null, int easy = 4, int medium = 8, int hard = 12, int total = 20, int checkPoint = 0,
         bool checkPointTaken = false, Action<ScoreManager>? configure = null)
     {
-        ResetProcessState();
+        ProcessState.Reset();
         ScoreManager.checkPoint = checkPoint;
         AdMethods.checkPointActivated = checkPointTaken;
-        loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 1, LogToConsole = false });
+        loop = TestLoop.New();
         if (levelSelect is int level) loop.Settings.SetInt(SettingsKeys.LevelSelect, level);
         loop.RegisterScene(1, "Run", () =>
         {
@@ -39,14 +40,6 @@ internal sealed class ScoringFixture : IDisposable
         loop.LoadSceneNow(1);
     }
 
-    public static void ResetProcessState()
-    {
-        ScoreManager.checkPoint = 0;
-        ScoreManager.checkPoint1 = 0;
-        ScoreManager.checkPoint2 = 0;
-        AdMethods.checkPointActivated = false;
-    }
-
     /// <summary>Puts the player at <paramref name="z"/> and runs one frame.</summary>
     public void DriveTo(float z)
     {
@@ -57,6 +50,6 @@ internal sealed class ScoringFixture : IDisposable
     public void Dispose()
     {
         loop.Dispose();
-        ResetProcessState();
+        ProcessState.Reset();
     }
 }

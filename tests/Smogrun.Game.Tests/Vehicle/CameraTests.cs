@@ -10,7 +10,7 @@ public sealed class CameraTests
 
     private static GameLoop Loop(System.Action build)
     {
-        var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 3, LogToConsole = false });
+        var loop = TestLoop.New(3);
         loop.RegisterScene(1, "Run", build);
         loop.LoadSceneNow(1);
         return loop;

@@ -29,7 +29,7 @@ internal sealed class DrivingRig : IDisposable
     public DrivingRig(int? vehicle = null, Action<Entity[]>? adjust = null, Vector3? spawnAt = null)
     {
         Input.ReleaseAllKeys();
-        loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = 2, LogToConsole = false });
+        loop = TestLoop.New(2);
         if (vehicle is int v) loop.Settings.SetInt("VechileNr", v);
         loop.RegisterScene(1, "Run", () =>
         {

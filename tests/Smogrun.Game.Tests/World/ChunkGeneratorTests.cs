@@ -10,7 +10,7 @@ public sealed class ChunkGeneratorTests
 {
     private static (GameLoop Loop, ChunkGenerator Generator, Entity Player) Build(int seed, float startZ = 0f)
     {
-        var loop = new GameLoop(new GameLoopOptions { Seed = seed, LogToConsole = false });
+        var loop = TestLoop.New(seed);
         ChunkGenerator generator = null!;
         Entity player = null!;
         var straight = RoadKit.Make("Straight", 1)[0];

@@ -9,7 +9,7 @@ public sealed class DestroyerFollowTests
     [Fact]
     public void Stays_the_distance_behind_and_never_moves_back()
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         var car = new Entity("Car");
         car.transform.position = new Vector3(2f, 0f, 10f);
         var volume = new Entity("Destroyer");

@@ -12,7 +12,7 @@ public sealed class DestroyerTests
     [InlineData(9, false)]
     public void Pooled_entities_are_switched_off_and_the_rest_destroyed_with_children(int layer, bool switchedOff)
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         var destroyer = new Entity("Destroyer").AddComponent<Destroyer>();
         var visitor = new Entity("Chunk") { layer = layer };
         var collider = visitor.AddComponent<ProbeCollider>();
@@ -31,7 +31,7 @@ public sealed class DestroyerTests
     [InlineData(0, 0, false)]
     public void A_collider_on_a_child_of_a_pooled_copy_switches_the_copy_off_and_keeps_the_child(int rootLayer, int childLayer, bool kept)
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         var destroyer = new Entity("Destroyer").AddComponent<Destroyer>();
         var pool = new Entity("ObjectPool");
         var copy = new Entity("HouseGenerator 2x") { layer = rootLayer };

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Smogrun.Engine;
 using Smogrun.Game.Content.Templates;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Tests.Scoring;
 using Smogrun.Game.World;
@@ -29,8 +30,8 @@ public sealed class EndlessRunTests
     [InlineData(3, 600f, true)]
     public void An_endless_run_keeps_a_bounded_scene(int map, float seconds, bool gameTemplates)
     {
-        ScoringFixture.ResetProcessState();
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 42, LogToConsole = false });
+        ProcessState.Reset();
+        using var loop = TestLoop.New(42);
         using var log = Log.Capture();
         loop.Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite);
         loop.Settings.SetInt(SettingsKeys.MapSelect, map);
@@ -96,7 +97,7 @@ public sealed class EndlessRunTests
             Assert.True(person.Exists());
             Assert.Contains(person.transform.children, c => c.entity.name == "Body" && c.entity.Exists());
         }
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
     }
 
     // Pooled like the game's people: on the pooled layer with a trigger of its own and a solid body below it.

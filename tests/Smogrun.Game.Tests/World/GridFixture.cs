@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Smogrun.Engine;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Tests.Scoring;
 using Smogrun.Game.World;
@@ -31,9 +32,9 @@ internal sealed class GridFixture : IDisposable
         float leftEdgeX = -12f, float rightEdgeX = 10f, float generatorX = -4f, int easy = 1, int medium = 2, int hard = 3, int total = 20,
         Action<GridGenerator>? configure = null)
     {
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
         ScoreManager.checkPoint = checkPoint;
-        loop = new GameLoop(new GameLoopOptions { Seed = seed, LogToConsole = false });
+        loop = TestLoop.New(seed);
         log = Log.Capture();
         loop.Settings.SetInt(SettingsKeys.MapSelect, map);
         loop.Settings.SetInt(SettingsKeys.LevelSelect, level);
@@ -114,6 +115,6 @@ internal sealed class GridFixture : IDisposable
     {
         log.Dispose();
         loop.Dispose();
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
     }
 }

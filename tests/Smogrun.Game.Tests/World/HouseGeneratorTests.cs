@@ -42,7 +42,7 @@ public sealed class HouseGeneratorTests
     [InlineData(1, false)]
     public void One_segment_and_one_storey(int maxWallNr, bool hasCollider)
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 3, LogToConsole = false });
+        using var loop = TestLoop.New(3);
         var (g, building) = Build(House(1, maxWallNr, 1, 1), new Vector3(10f, 2f, 20f));
         Assert.Equal(1, g.wallnr);
         Assert.Equal(1, g.floorNr);
@@ -65,7 +65,7 @@ public sealed class HouseGeneratorTests
     [Fact]
     public void No_upper_storey_puts_the_roof_one_unit_up_before_scaling()
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 3, LogToConsole = false });
+        using var loop = TestLoop.New(3);
         var (g, building) = Build(House(1, 1, 0, 0), new Vector3(0f, 5f, 0f));
         var roof = building.transform.children.Single(c => c.entity.name.StartsWith("Roof"));
         Assert.Equal(1f, roof.localPosition.y, 4);
@@ -84,7 +84,7 @@ public sealed class HouseGeneratorTests
     {
         for (var seed = 1; seed <= 6; seed++)
         {
-            using var loop = new GameLoop(new GameLoopOptions { Seed = seed, LogToConsole = false });
+            using var loop = TestLoop.New(seed);
             var (g, building) = Build(House(walls, walls, 1, 1), new Vector3(4f, 0f, 8f));
             Assert.Equal(walls, g.wallnr);
             Assert.Equal(new Vector3(4f + offset, 0f, 8f - offset), g.center);
@@ -104,7 +104,7 @@ public sealed class HouseGeneratorTests
     [Fact]
     public void Ground_segments_vary_while_an_upper_storey_uses_one_flat_and_one_outward_template()
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 11, LogToConsole = false });
+        using var loop = TestLoop.New(11);
         var (_, building) = Build(House(4, 4, 1, 1), Vector3.zero);
         var ground = building.transform.children.Where(c => c.entity.name.StartsWith("Ground") && c.entity.name != "GroundPillar")
             .Select(c => c.entity.name).ToList();
@@ -119,7 +119,7 @@ public sealed class HouseGeneratorTests
     [Fact]
     public void A_pooled_house_builds_once_and_keeps_its_height_when_handed_out_again()
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 5, LogToConsole = false });
+        using var loop = TestLoop.New(5);
         ObjectPool pool = null!;
         loop.RegisterScene(1, "Run", () =>
         {

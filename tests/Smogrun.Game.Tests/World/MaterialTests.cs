@@ -17,7 +17,7 @@ public sealed class MaterialTests
     [InlineData(7, "Own")]
     public void Every_renderer_takes_the_selected_maps_material(int map, string expected)
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         loop.Settings.SetInt(SettingsKeys.MapSelect, map);
         var piece = Entity.CreateTemplate("Piece");
         var own = new Material("Own");
@@ -38,7 +38,7 @@ public sealed class MaterialTests
     [Fact]
     public void An_empty_map_entry_leaves_the_material_and_random_draws_differ_per_renderer()
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 4, LogToConsole = false });
+        using var loop = TestLoop.New(4);
         loop.Settings.SetInt(SettingsKeys.MapSelect, 1);
         var own = new Material("Own");
         var gap = Entity.CreateTemplate("Gap");
@@ -59,7 +59,7 @@ public sealed class MaterialTests
     [Fact]
     public void House_pieces_take_the_colour_of_the_house_that_started_last()
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 2, LogToConsole = false });
+        using var loop = TestLoop.New(2);
         var wall = Entity.CreateTemplate("Wall");
         wall.AddComponent<MeshRenderer>().enabled = false;
         wall.AddComponent<ChangeHouseMaterial>().materials = Maps;

@@ -24,7 +24,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void Copies_are_made_switched_off_and_handed_out_in_a_ring()
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         var template = Entity.CreateTemplate("Rock");
         template.layer = 12;
         var pool = BuildPool(loop, ("Rock", template, 3));
@@ -48,7 +48,7 @@ public sealed class ObjectPoolTests
     [InlineData("Stone")]
     public void A_pool_is_filed_under_its_template_name_whatever_its_tag(string tag)
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         var pool = BuildPool(loop, (tag, Entity.CreateTemplate("Rock"), 2));
         Assert.Equal("Rock", pool.pools[0].tag);
         Assert.NotNull(pool.SpawnFromPool("Rock", Vector3.zero, Quaternion.identity));
@@ -59,7 +59,7 @@ public sealed class ObjectPoolTests
     [InlineData("Cliff_Variation_2 1", 9f)]
     public void Only_houses_keep_their_height(string name, float expectedY)
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         var template = Entity.CreateTemplate(name);
         var pool = BuildPool(loop, (name, template, 1));
         pool.transform.GetChild(0).position = new Vector3(0f, 4.75f, 0f);
@@ -70,7 +70,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void A_missing_key_warns_and_returns_nothing()
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         var pool = BuildPool(loop, ("Rock", Entity.CreateTemplate("Rock"), 1), ("Empty", Entity.CreateTemplate("Empty"), 0));
         using var log = Log.Capture();
         Assert.Null(pool.SpawnFromPool("Person", Vector3.zero, Quaternion.identity));
@@ -82,7 +82,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void A_destroyed_copy_keeps_its_turn_in_the_ring()
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         var pool = BuildPool(loop, ("Rock", Entity.CreateTemplate("Rock"), 2));
         var first = pool.transform.GetChild(0).entity;
         EngineObject.Destroy(first);
@@ -95,7 +95,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void Handing_out_allocates_nothing()
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         var pool = BuildPool(loop, ("Rock", Entity.CreateTemplate("Rock"), 8));
         for (var i = 0; i < 16; i++) pool.SpawnFromPool("Rock", new Vector3(i, 0f, i), Quaternion.identity);
         var before = System.GC.GetAllocatedBytesForCurrentThread();
@@ -109,7 +109,7 @@ public sealed class ObjectPoolTests
     [InlineData(new[] { true, false, true }, 1)]
     public void Single_template_pools_find_the_first_free_copy(bool[] active, int expected)
     {
-        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        using var loop = TestLoop.New();
         ObjectPooler pooler = null!;
         CarObjectPool cars = null!;
         loop.RegisterScene(1, "Run", () =>

@@ -12,7 +12,7 @@ public sealed class SpawnerTests
 {
     private static GameLoop NewLoop(int map, int seed = 1)
     {
-        var loop = new GameLoop(new GameLoopOptions { Seed = seed, LogToConsole = false });
+        var loop = TestLoop.New(seed);
         loop.Settings.SetInt(SettingsKeys.MapSelect, map);
         return loop;
     }
