@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.IO;
+using System.Linq;
+using System.Text.Json;
 using Smogrun.Game.Scoring;
 using Xunit;
 
@@ -64,6 +67,19 @@ public sealed class WholeGameTests
         quit
         """;
 
+    // From the title, with the keys: the fourth button down is POST BEST SCORE.
+    private const string PostTheBestScore = """
+        until TitleScreen 600
+        wait 270
+        tap Enter           # shows the focus on PLAY
+        tap DownArrow
+        tap DownArrow
+        tap DownArrow
+        tap Enter           # POST BEST SCORE
+        wait 120            # the games service answers
+        quit
+        """;
+
     private static string Dies(int afterFrames) => DieInTheSmog.Replace("{0}", afterFrames.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Plays one launch; false when the game ended with the script still waiting (its output then in <paramref name="output"/>).</summary>
@@ -77,27 +93,27 @@ public sealed class WholeGameTests
         return true;
     }
 
-    // A fresh player's first three launches: a story run lost to the smog, the same level driven to its
-    // finish, and an infinite run lost to the smog, each time back to the title by the end panel's back
-    // key. The store must bank every run, keep the three best scores in order, count the deaths and open
-    // the next level.
+    // A fresh player's first launches: a story run lost to the smog, the same level driven to its finish,
+    // and an infinite run lost to the smog, each time back to the title by the end panel's back key; then
+    // the best score posted from the title. The store must bank every run, keep the three best scores in
+    // order, count the deaths and open the next level, and the leaderboard must get the best score.
     [Fact]
-    public void A_story_death_a_story_finish_and_an_infinite_death_each_reach_the_store_and_lead_back_to_the_menu()
+    public void A_story_death_a_story_finish_and_an_infinite_death_each_reach_the_store_and_lead_back_to_the_menu_and_the_best_is_posted()
     {
         // The autopilot is a fair driver, not a perfect one: should it lose a road's finish to the smog,
-        // the three launches are played again on the next road.
+        // the launches are played again on the next road.
         var seeds = new[] { 4, 6, 1, 3, 11, 2 };
         var lost = "";
         foreach (var seed in seeds)
         {
             using var game = new GameLaunch();
-            if (ThreeLaunches(game, seed, out var output)) return;
+            if (Launches(game, seed, out var output)) return;
             lost += $"\nseed {seed}:\n{output}";
         }
         Assert.Fail("the autopilot reached the finish on none of the roads:" + lost);
     }
 
-    private static bool ThreeLaunches(GameLaunch game, int seed, out string output)
+    private static bool Launches(GameLaunch game, int seed, out string output)
     {
         Assert.True(Play(game, seed, "story-death.keys", StoryOnTheDesert + Dies(60) + BackToTheMenu, out output), output);
         var death = game.Int(SettingsKeys.TotalPoints);
@@ -124,6 +140,12 @@ public sealed class WholeGameTests
         Assert.Equal((finish, infinite, death), Table(game));
         Assert.Equal((2, 1, 1), (game.Int(SettingsKeys.NrDeaths), game.Int(SettingsKeys.LevelReached), game.Int(SettingsKeys.LevelSelect)));
         Assert.Equal(SettingsKeys.ModeInfinite, game.String(SettingsKeys.Mode));
+
+        // The best of the three is what goes to the leaderboard.
+        Assert.True(Play(game, seed, "post.keys", PostTheBestScore, out output), output);
+        using var board = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.data, "leaderboard.json")));
+        var rows = board.RootElement.GetProperty("scores").EnumerateArray().Select(r => r.GetProperty("score").GetInt64()).ToArray();
+        Assert.Equal(new long[] { finish }, rows);
         return true;
     }
 
