@@ -27,6 +27,9 @@ public sealed class CommandLine
     public BenchKind BenchKind { get; private set; }
     public int? ScreenshotAfter { get; private set; }
     public string? ScreenshotFile { get; private set; }
+
+    /// <summary>Pictures taken on the way to the last one: frame and file, earliest first.</summary>
+    public System.Collections.Generic.List<(int frame, string file)> EarlierScreenshots { get; } = new();
     public string? RecordAudioFile { get; private set; }
     public string? RecordStemsFolder { get; private set; }
     public bool Autopilot { get; private set; }
@@ -61,6 +64,9 @@ public sealed class CommandLine
           --fullscreen           start in fullscreen (F11 toggles it while playing)
           --screenshot-after N FILE
                                  write a PNG of frame N to FILE, then quit
+          --screenshot-also N FILE
+                                 also write a PNG of an earlier frame N to FILE (with
+                                 --screenshot-after; may be given several times)
           --record-audio FILE    write the game's mixed sound to FILE (16-bit mono WAV)
           --record-stems DIR     write the music and the sound effects apart, as
                                  DIR/music.wav and DIR/effects.wav (each before the limiter)
@@ -114,7 +120,7 @@ public sealed class CommandLine
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
-            if (!seen.Add(a) && a.StartsWith("--", StringComparison.Ordinal))
+            if (!seen.Add(a) && a.StartsWith("--", StringComparison.Ordinal) && a != "--screenshot-also")
             {
                 error = $"{a} is given twice.";
                 return false;
@@ -259,6 +265,15 @@ public sealed class CommandLine
                     if (!TakeValue(args, ref i, a, out var stems, out error)) return false;
                     result.RecordStemsFolder = stems;
                     break;
+                case "--screenshot-also":
+                    if (!TakeInt(args, ref i, a, 1, int.MaxValue, out var early, out error)) return false;
+                    if (!TakeValue(args, ref i, a, out var earlyFile, out error))
+                    {
+                        error = "--screenshot-also needs a frame count and a file name, such as --screenshot-also 60 early.png.";
+                        return false;
+                    }
+                    result.EarlierScreenshots.Add((early, earlyFile));
+                    break;
                 case "--screenshot-after":
                     if (!TakeInt(args, ref i, a, 1, int.MaxValue, out var after, out error)) return false;
                     if (!TakeValue(args, ref i, a, out var file, out error))
@@ -294,6 +309,11 @@ public sealed class CommandLine
         if (result.ReplayFile is not null && result.Headless)
         {
             error = "--replay shows the run in a window; --verify-replay re-plays one headless.";
+            return false;
+        }
+        if (result.EarlierScreenshots.Count > 0 && (result.ScreenshotAfter is not { } lastShot || result.EarlierScreenshots.Exists(e => e.frame >= lastShot)))
+        {
+            error = "--screenshot-also takes pictures on the way to the one of --screenshot-after, so it needs that option and an earlier frame.";
             return false;
         }
         if (result.Fullscreen && result.WindowWidth is not null)

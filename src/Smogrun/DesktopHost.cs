@@ -112,14 +112,22 @@ public sealed class DesktopHost : IDisposable
     /// or the screenshot of frame <paramref name="screenshotFrame"/> has been written to <paramref name="screenshotFile"/>.
     /// Returns false when that screenshot could not be written.
     /// </summary>
-    public bool Run(int? maxFrames = null, int? screenshotFrame = null, string? screenshotFile = null)
+    public bool Run(int? maxFrames = null, int? screenshotFrame = null, string? screenshotFile = null,
+        IReadOnlyList<(int frame, string file)>? earlierScreenshots = null)
     {
         var ok = true;
+        var early = 0;
         while (true)
         {
             var last = false;
             if (screenshotFile is not null && frameCount + 1 >= (screenshotFrame ?? 1)) last = true;
-            if (!Frame(last ? screenshotFile : null, ref ok)) break;
+            string? shot = last ? screenshotFile : null;
+            if (!last && earlierScreenshots is not null && early < earlierScreenshots.Count && frameCount + 1 >= earlierScreenshots[early].frame)
+            {
+                shot = earlierScreenshots[early].file;
+                early++;
+            }
+            if (!Frame(shot, ref ok)) break;
             if (last || Application.isQuitting || (maxFrames is { } max && frameCount >= max)) break;
         }
         return ok;

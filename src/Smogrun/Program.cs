@@ -197,7 +197,8 @@ public static class Program
             host.AddLayer(playback);
             host.frameStepper = playback.Advance;
         }
-        var ok = host.Run(options.Frames, options.ScreenshotAfter, options.ScreenshotFile);
+        options.EarlierScreenshots.Sort((a, b) => a.frame.CompareTo(b.frame));
+        var ok = host.Run(options.Frames, options.ScreenshotAfter, options.ScreenshotFile, options.EarlierScreenshots);
         return ok ? 0 : 1;
     }
 }

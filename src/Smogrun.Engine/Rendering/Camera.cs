@@ -1,3 +1,5 @@
+using System;
+
 namespace Smogrun.Engine;
 
 /// <summary>
@@ -40,6 +42,21 @@ public sealed class Camera : Component, IRegistrySlot
 
     /// <summary>What this camera can see right now.</summary>
     public Frustum frustum => Frustum.Perspective(transform.position, transform.rotation, fieldOfView, aspect, nearClipPlane, farClipPlane);
+
+    /// <summary>
+    /// Where a world point appears in the window: x and y in pixels from the top-left corner, z the distance
+    /// in front of the camera (zero or less when the point is behind the lens, and then x and y mean nothing).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var t = transform;
+        var local = Quaternion.Inverse(t.rotation) * (world - t.position);
+        if (local.z <= 1e-4f) return new Vector3(0f, 0f, local.z);
+        var f = 1f / MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
+        var x = local.x * f / (Math.Max(aspect, 0.01f) * local.z);
+        var y = local.y * f / local.z;
+        return new Vector3((x * 0.5f + 0.5f) * Screen.width, (0.5f - y * 0.5f) * Screen.height, local.z);
+    }
 
     /// <summary>How far into the fog a point at <paramref name="distance"/> is, 0 (clear) to 1 (hidden).</summary>
     public float FogAmount(float distance)

@@ -27,6 +27,7 @@ public sealed class Person : Component
     private ParticleSystem? ps;
     private AudioManager? audioManager;
     private ScoreView? scoreView;
+    private ScorePops? scorePops;
 
     private float nextPlayerLookup;
     private readonly List<ParticleSystem> effects = new();
@@ -46,6 +47,7 @@ public sealed class Person : Component
         }
         ps?.transform.SetParent(transform, true);
         audioManager = FindObjectOfType<AudioManager>();
+        scorePops = FindObjectOfType<ScorePops>();
         scoreView = FindObjectOfType<ScoreView>();
         FindPlayer();
     }
@@ -82,6 +84,7 @@ public sealed class Person : Component
         audioManager?.Play(SoundNames.PersonSaveSound, false);
         scoreView?.textZoom(true);
         scoreManager?.ScorePickUp();
+        if (scoreManager is not null) scorePops?.Show(transform.position, scoreManager.pickUpPoints);
         SetPSActive();
         ps?.Play();
     }

@@ -118,6 +118,7 @@ public static class RunScene
 
         RunWorld.Build(WorldContent.Build(PersonTemplate.Build()), playerObject, scoreManager);
         Smog(playerObject.transform, scoreManager);
+        EngineObject.Instantiate(EffectTemplates.ImpactEffects());
 
         BuildCamera(playerObject.transform, palette);
         BuildSun(palette);
@@ -174,6 +175,7 @@ public static class RunScene
         camera.fogEndDistance = palette.fogFar;
         camera.farClipPlane = palette.fogFar + 20f;
         cam.AddComponent<CameraShake>();
+        cam.AddComponent<CameraFeel>();
         EngineObject.Instantiate(EffectTemplates.WindSpeed(), cam.transform);
     }
 

@@ -44,6 +44,8 @@ public static class RunSceneHud
         public ControlsHint hint = null!;
         public Button gas = null!, brake = null!, left = null!, right = null!, drift = null!, pause = null!;
         public Transition transition = null!;
+        public DangerEdge dangerEdge = null!;
+        public ScorePops scorePops = null!;
     }
 
     public static Parts Build(MainMenu menu, AdMethods adMethods, ScoreManager scoreManager)
@@ -53,6 +55,8 @@ public static class RunSceneHud
 
         var play = UiKit.Area(canvas, GamePlayName);
         parts.gamePlay = play;
+        // Under everything else of the run's screen: the labels and pedals stay clear over the darkening.
+        parts.dangerEdge = UiKit.Area(play, "DangerEdge").AddComponent<DangerEdge>();
         // The score and the bar stand beside the controls, not under them: both endings and the pause hide
         // the controls, while the label goes on to show the final score and enter it in the table.
         var score = UiKit.Area(canvas, ScoreDisplayName);
@@ -66,6 +70,7 @@ public static class RunSceneHud
         parts.hint = Hint(play);
         parts.pause = UiKit.Button(play, "Pause", "II", Anchor.TopRight, new Vector2(-24f, 20f), new Vector2(84f, 84f), menu.PauseGame, Pedal);
         LabelPlate(parts.pause, parts.pause.entity.GetComponentInChildren<Text>()!.fontSize, new Vector2(56f, 56f));
+        parts.scorePops = UiKit.Area(play, "ScorePops").AddComponent<ScorePops>();
 
         parts.pauseMenu = PauseMenu(canvas, menu, play);
         parts.gameOverMenu = GameOverMenu(canvas, menu, adMethods, out parts.checkpointOffer);

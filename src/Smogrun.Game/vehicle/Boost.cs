@@ -8,11 +8,13 @@ public sealed class Boost : Component
 {
     private ScoreManager? scoreManager;
     private ScoreView? scoreView;
+    private ScorePops? scorePops;
 
     public override void Start()
     {
         scoreManager = Entity.Find("ScoreManager")?.GetComponent<ScoreManager>();
         scoreView = FindObjectOfType<ScoreView>();
+        scorePops = FindObjectOfType<ScorePops>();
     }
 
     public override void OnTriggerEnter(Collider other)
@@ -20,5 +22,7 @@ public sealed class Boost : Component
         if (!other.CompareTag(Tags.Booster)) return;
         scoreView?.textZoom(true);
         scoreManager?.ScorePickUp();
+        // The points pop up over the pickup that gave them.
+        if (scoreManager is not null) scorePops?.Show(other.transform.position, scoreManager.pickUpPoints);
     }
 }

@@ -1,3 +1,4 @@
+using System;
 using Smogrun.Engine;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Menus;
@@ -15,6 +16,10 @@ public sealed class Car : Component
     private const float ShakeDuration = 0.15f;
     private const float WoodShake = 0.04f;
     private const float ObstacleShake = 0.06f;
+
+    // Impact speeds (units a second) from which a hit throws debris, and from which it kicks the view.
+    private const float EffectSpeed = 2f;
+    private const float KickSpeed = 5f;
 
     private static readonly string[] WoodSounds = { SoundNames.WoodImpact, SoundNames.WoodImpact2, SoundNames.WoodImpact3, SoundNames.WoodImpact4 };
     private static readonly string[] CarSoundsFirst = { SoundNames.CarImpact1, SoundNames.CarImpact2 };
@@ -55,6 +60,8 @@ public sealed class Car : Component
     private float nextCameraShake;
     private float speed;
     private bool carIsBoosted;
+    private ImpactEffects? impactEffects;
+    private CameraFeel? cameraFeel;
 
     /// <summary>Engine pitch of the four speed bands, slowest first.</summary>
     public float[] pitch = { 0.4f, 0.6f, 0.8f, 1.0f };
@@ -136,17 +143,25 @@ public sealed class Car : Component
         {
             PlaySound(WoodSounds);
             TryShake(WoodShake);
+            Throw(ImpactMaterial.Wood, collision, true);
             return;
         }
         if (other.CompareTag(Tags.Cactus))
         {
             audioManager?.Play(SoundNames.CactusImpact, false);
+            Throw(ImpactMaterial.Cactus, collision, false);
             return;
         }
-        if (other.layer == Layers.SilentObstacle) return;
+        if (other.layer == Layers.SilentObstacle)
+        {
+            // Silent, but a road obstacle all the same: a hard hit on one still throws sparks and kicks the view.
+            Throw(ImpactMaterial.Sparks, collision, true);
+            return;
+        }
         PlaySound(CarSoundsFirst);
         PlaySound(CarSoundsSecond);
         TryShake(ObstacleShake);
+        Throw(ImpactMaterial.Sparks, collision, true);
     }
 
     public override void OnTriggerEnter(Collider other)
@@ -247,6 +262,28 @@ public sealed class Car : Component
     {
         if (audioManager is null) return;
         audioManager.Play(audioManager.PickRandomSound(names), false);
+    }
+
+    // Sparks or splinters where the car met the other collider, and for a heavy hit a kick of the view.
+    // Only what is seen: the sounds, the shake and the hit itself are as above.
+    private void Throw(ImpactMaterial material, Collision collision, bool kicks)
+    {
+        var speed = collision.relativeVelocity.magnitude;
+        if (!(speed >= EffectSpeed)) return;
+        var strength = Mathf.Clamp01((speed - EffectSpeed) / 8f);
+        if (impactEffects is null || !impactEffects.Exists()) impactEffects = FindObjectOfType<ImpactEffects>();
+        if (impactEffects is not null)
+        {
+            var box = collision.collider.bounds;
+            var centre = rb is not null ? rb.worldCenterOfMass : transform.position;
+            var point = Vector3.Max(box.min, Vector3.Min(box.max, centre));
+            impactEffects.Burst(material, new Vector3(point.x, MathF.Max(point.y, transform.position.y + 0.35f), point.z), strength);
+        }
+        if (kicks && speed >= KickSpeed)
+        {
+            if (cameraFeel is null || !cameraFeel.Exists()) cameraFeel = cameraShake.Exists() ? cameraShake!.GetComponent<CameraFeel>() : null;
+            cameraFeel?.Kick(Mathf.Clamp01((speed - KickSpeed * 0.6f) / 8f));
+        }
     }
 
     private void TryShake(float magnitude)

@@ -56,3 +56,25 @@ public class FrustumTests
         Assert.Equal(1f, box.extents.z, 4);
     }
 }
+
+public class WorldToScreenTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 640f, 360f)]
+    [InlineData(2f, 0f, 1000f, 360f)]
+    [InlineData(0f, 1f, 640f, 180f)]
+    public void A_point_ahead_lands_where_the_view_shows_it(float right, float up, float x, float y)
+    {
+        using var loop = new GameLoop(new GameLoopOptions { Seed = 1, LogToConsole = false });
+        var e = new Entity("Eye");
+        e.transform.position = new Vector3(5f, 2f, 1f);
+        var cam = e.AddComponent<Camera>();
+        cam.fieldOfView = 90f;
+        // At 90° a point 2 ahead is at the top edge 2 units up, and at the right edge 3.56 across (16:9).
+        var p = cam.WorldToScreenPoint(new Vector3(5f + right, 2f + up, 3f));
+        Assert.Equal(2f, p.z, 4);
+        Assert.Equal(x, p.x, 0);
+        Assert.Equal(y, p.y, 0);
+        Assert.True(cam.WorldToScreenPoint(new Vector3(5f, 2f, -3f)).z < 0f, "behind the lens");
+    }
+}

@@ -33,6 +33,10 @@ public class CommandLineTests
     [InlineData(new[] { "--bench", "run", "--map", "1", "--mode", "story" }, "can't be used with --mode")]
     [InlineData(new[] { "--input-script" }, "--input-script needs a value")]
     [InlineData(new[] { "--demo", "--input-script", "keys.txt" }, "can't be used with --demo, --gallery, --bench, --replay or --verify-replay")]
+    [InlineData(new[] { "--screenshot-also", "10", "a.png" }, "needs that option and an earlier frame")]
+    [InlineData(new[] { "--screenshot-also", "90", "a.png", "--screenshot-after", "60", "b.png" }, "an earlier frame")]
+    [InlineData(new[] { "--screenshot-also", "10" }, "--screenshot-also needs a")]
+    [InlineData(new[] { "--record-stems" }, "--record-stems needs a value")]
     public void BadArgumentsGiveAClearMessage(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));
@@ -67,6 +71,10 @@ public class CommandLineTests
         Assert.Null(direct.Mode);
         Assert.True(CommandLine.TryParse(new[] { "--map", "2", "--mode", "infinite", "--input-script", "keys.txt" }, out var endless, out _));
         Assert.Equal(("infinite", "keys.txt"), (endless.Mode, endless.InputScript));
+        Assert.True(CommandLine.TryParse(new[] { "--screenshot-also", "40", "b.png", "--screenshot-after", "90", "c.png", "--screenshot-also", "20", "a.png", "--record-stems", "stems" }, out var shots, out _));
+        Assert.Equal(new[] { (40, "b.png"), (20, "a.png") }, shots.EarlierScreenshots);
+        Assert.Equal((90, "c.png"), (shots.ScreenshotAfter, shots.ScreenshotFile));
+        Assert.Equal("stems", shots.RecordStemsFolder);
         Assert.True(CommandLine.TryParse(new string[0], out var plain, out _));
         Assert.Null(plain.Map);
         Assert.False(plain.Autopilot);

@@ -132,6 +132,55 @@ public static class EffectTemplates
         }
     }
 
+    public const string ImpactEffectsName = "ImpactEffects";
+
+    /// <summary>
+    /// What flies off when the car hits something: hot sparks off rock, metal and walls, splinters off wood,
+    /// green bits off a cactus. One emitter of each, moved to the point of each hit and burst there; the
+    /// pieces fly in the world, so the car drives out of them.
+    /// </summary>
+    public static Entity ImpactEffects()
+    {
+        var root = Entity.CreateTemplate(ImpactEffectsName);
+        // Sized for the chase camera high above: smaller bits vanish at that distance.
+        // White-hot rather than orange, so they stand out on the desert's sand as well as on asphalt and snow.
+        var sparks = Debris(root, "Sparks", 48, new ColorRange(Color.FromHex(0xFFFCDA), Color.FromHex(0xFFEDB0)), glow);
+        sparks.startSpeed = new FloatRange(6f, 12f);
+        sparks.startLifetime = new FloatRange(0.4f, 0.75f);
+        sparks.startSize = new FloatRange(0.4f, 0.7f);
+        sparks.sizeOverLifetime = LifetimeCurve.Linear(1f, 0.15f);
+        sparks.gravityModifier = 1.2f;
+        var chips = Debris(root, "Chips", 32, new ColorRange(Color.FromHex(0xB98A55), Color.FromHex(0x6E4A2A)), chipMaterial);
+        chips.startSpeed = new FloatRange(3f, 6.5f);
+        var bits = Debris(root, "CactusBits", 28, new ColorRange(Color.FromHex(0x8ED06A), Color.FromHex(0x3E7A34)), chipMaterial);
+        bits.startSpeed = new FloatRange(2.5f, 5.5f);
+        root.AddComponent<Vehicle.ImpactEffects>();
+        return root;
+    }
+
+    private static readonly Material chipMaterial = new(Color.white, "Chips") { lit = false };
+
+    private static ParticleSystem Debris(Entity root, string name, int count, ColorRange colours, Material material)
+    {
+        var ps = root.CreateChild(name).AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.looping = false;
+        ps.emissionRate = 0f;
+        ps.maxParticles = count * 3;
+        ps.shape = ParticleShape.Sphere;
+        ps.shapeRadius = 0.25f;
+        ps.startLifetime = new FloatRange(0.5f, 0.9f);
+        ps.startSize = new FloatRange(0.2f, 0.34f);
+        ps.startColor = colours;
+        ps.gravityModifier = 1f;
+        ps.drag = 0.5f;
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        ps.sizeOverLifetime = LifetimeCurve.Linear(1f, 0.4f);
+        ps.colorOverLifetime = LifetimeGradient.FadeOut(Color.white);
+        ps.material = material;
+        return ps;
+    }
+
     private static ParticleSystem Burst(Entity at, int count, ColorRange colours)
     {
         var ps = at.AddComponent<ParticleSystem>();

@@ -1,0 +1,69 @@
+using System;
+using Smogrun.Engine;
+
+namespace Smogrun.Game.Vehicle;
+
+/// <summary>
+/// What the chase camera does for feel, on top of following and shaking: the view widens while the car is
+/// boosted, so speed reads as speed, and a heavy impact kicks the view (a quick dip of the lens and a
+/// narrowing of the view that spring back). It only turns the camera and changes its field of view; where
+/// the camera sits stays the follow's and the shake's business.
+/// </summary>
+public sealed class CameraFeel : Component
+{
+    /// <summary>Degrees the view widens by at a full boost.</summary>
+    public float boostWidening = 14f;
+
+    /// <summary>How quickly the widening follows the boost, per second.</summary>
+    public float boostRate = 6f;
+
+    /// <summary>Degrees the lens dips and the view narrows by at the hardest kick.</summary>
+    public float kickPitch = 3f;
+    public float kickNarrowing = 6f;
+
+    /// <summary>How quickly a kick dies away, per second.</summary>
+    public float kickDecay = 9f;
+
+    private Camera? cam;
+    private float baseFieldOfView;
+    private Car? car;
+    private float boost;
+    private float kick;
+
+    /// <summary>How far the view is widened for a boost now, 0..1.</summary>
+    public float boostAmount => boost;
+
+    /// <summary>How much of a kick is left, 0..1.</summary>
+    public float kickAmount => kick;
+
+    /// <summary>The field of view with nothing going on.</summary>
+    public float restingFieldOfView => baseFieldOfView;
+
+    public override void Start()
+    {
+        cam = GetComponent<Camera>();
+        baseFieldOfView = cam?.fieldOfView ?? 60f;
+    }
+
+    /// <summary>Kicks the view for an impact of <paramref name="strength"/> (0..1); a harder kick replaces a softer one.</summary>
+    public void Kick(float strength)
+    {
+        if (!float.IsFinite(strength)) return;
+        kick = MathF.Max(kick, Math.Clamp(strength, 0f, 1f));
+    }
+
+    public override void LateUpdate()
+    {
+        if (cam is null) return;
+        if (car is null || !car.Exists()) car = Entity.FindWithTag("Player")?.GetComponent<Car>();
+        var dt = Time.deltaTime;
+        var boosted = car is not null && car.isActiveAndEnabled && car.isBoosted;
+        boost += ((boosted ? 1f : 0f) - boost) * Mathf.Clamp01(boostRate * dt);
+        kick *= MathF.Exp(-kickDecay * dt);
+        if (kick < 0.001f) kick = 0f;
+        // Eased in: the spring-back is slow at first, so the kick reads as a blow rather than a flicker.
+        var k = kick * kick * (3f - 2f * kick);
+        cam.fieldOfView = baseFieldOfView + boostWidening * boost - kickNarrowing * k;
+        transform.localRotation = Quaternion.Euler(kickPitch * k, 0f, 0f);
+    }
+}

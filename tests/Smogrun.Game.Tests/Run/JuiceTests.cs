@@ -1,0 +1,150 @@
+using System;
+using Smogrun.Engine;
+using Smogrun.Game.Scenes;
+using Smogrun.Game.Scoring;
+using Smogrun.Game.Vehicle;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Smogrun.Game.Tests.Run;
+
+/// <summary>
+/// The run's feedback, on the real run scene as it loads: the view widening on a boost, the points popping
+/// up where they were won, sparks and a kick of the view on a hard hit, the screen's edge darkening as the
+/// smog closes in, and none of it changing what the game decides.
+/// </summary>
+public sealed class JuiceTests
+{
+    // Seed 9 on the desert, on the autopilot: a speed pickup at frame 1839 and a hard hit on a road
+    // obstacle at 1870, with the smog's deadly edge closing to about 2.5 units behind the car soon after.
+    private const int Seed = 9;
+    private const int BoostFrame = 1839;
+    private const int HitFrame = 1870;
+
+    private readonly ITestOutputHelper output;
+
+    public JuiceTests(ITestOutputHelper output) => this.output = output;
+
+    private static RunFixture SeedNine() => new(seed: Seed, map: 0, mode: SettingsKeys.ModeInfinite, autopilot: true);
+
+    private static void RunTo(RunFixture run, int frame)
+    {
+        while (Time.frameCount < frame) run.Frames(1);
+    }
+
+    [Fact]
+    public void A_boost_widens_the_view_and_its_points_pop_up_over_the_pickup_then_both_settle()
+    {
+        using var run = SeedNine();
+        var feel = Entity.Find("Camera")!.GetComponent<CameraFeel>()!;
+        var cam = Entity.Find("Camera")!.GetComponent<Camera>()!;
+        var pops = EngineObject.FindObjectOfType<ScorePops>()!;
+        RunTo(run, BoostFrame - 2);
+        Assert.Equal(RunScene.CameraFieldOfView, cam.fieldOfView, 2);
+        var popsBefore = pops.popCount;
+
+        RunTo(run, BoostFrame + 15);
+        Assert.True(run.car.GetComponent<Car>()!.isBoosted);
+        output.WriteLine($"boosted: field of view {cam.fieldOfView:F1}, pops {pops.popCount - popsBefore}");
+        Assert.True(cam.fieldOfView > RunScene.CameraFieldOfView + 8f, $"field of view {cam.fieldOfView}");
+        Assert.Equal(popsBefore + 1, pops.popCount);
+        Text? label = null;
+        for (var i = 0; i < ScorePops.Capacity && label is null; i++) label = pops.Live(i);
+        Assert.NotNull(label);
+        Assert.Equal("+" + RunScene.PickUpPoints, label!.text);
+        // Over the road ahead of the camera, in the window.
+        Assert.InRange(label.screenRect.center.x, 200f, 1080f);
+        Assert.InRange(label.screenRect.center.y, 40f, 680f);
+
+        RunTo(run, BoostFrame + 160);
+        Assert.Equal(RunScene.CameraFieldOfView, cam.fieldOfView, 1);
+        Assert.Equal(0f, feel.kickAmount, 2);
+    }
+
+    [Fact]
+    public void A_hard_hit_on_an_obstacle_throws_sparks_where_it_happened_and_kicks_the_view()
+    {
+        using var run = SeedNine();
+        var feel = Entity.Find("Camera")!.GetComponent<CameraFeel>()!;
+        var effects = EngineObject.FindObjectOfType<ImpactEffects>()!;
+        var sparks = effects.transform.GetChild(0).entity.GetComponent<ParticleSystem>()!;
+        RunTo(run, HitFrame - 1);
+        Assert.Equal(0, effects.burstCount);
+        RunTo(run, HitFrame + 2);
+        output.WriteLine($"hit: {effects.burstCount} bursts, {sparks.particleCount} sparks, kick {feel.kickAmount:F2}");
+        Assert.Equal(1, effects.burstCount);
+        Assert.True(sparks.particleCount >= 10, $"{sparks.particleCount} sparks");
+        Assert.True(Vector3.Distance(sparks.transform.position, run.car.transform.position) < 3f);
+        Assert.True(feel.kickAmount > 0.3f, $"kick {feel.kickAmount}");
+        Assert.True(Entity.Find("Camera")!.transform.localEulerAngles.x > 0.5f, "the lens dips");
+        RunTo(run, HitFrame + 60);
+        Assert.Equal(0f, feel.kickAmount, 2);
+        Assert.Equal(0, sparks.particleCount);
+    }
+
+    [Fact]
+    public void The_screen_edge_darkens_as_the_smog_closes_in_on_a_stopped_car_until_it_takes_it()
+    {
+        using var run = new RunFixture(seed: 1, map: 0, mode: SettingsKeys.ModeInfinite);
+        var edge = EngineObject.FindObjectOfType<DangerEdge>()!;
+        var strip = Entity.Find("DangerTop0")!.GetComponent<Image>()!;
+        run.spawner.Gas();
+        for (var i = 0; i < 900 && run.car.transform.position.z < 32f; i++) run.Frames(1);
+        run.spawner.NotGas();
+        run.spawner.Breaking();
+        run.Frames(20);
+        run.spawner.NotBreaking();
+        // Rolling to a stop while the wall comes on.
+        var wind = TestAudioSource("windSound");
+        var shown = new System.Collections.Generic.List<float>();
+        var loudest = 0f;
+        while (run.car.activeSelf && shown.Count < 1200)
+        {
+            run.Frames(1);
+            shown.Add(edge.danger);
+            if (run.car.activeSelf) loudest = MathF.Max(loudest, wind.volume);
+        }
+        var peak = 0f;
+        foreach (var d in shown) peak = MathF.Max(peak, d);
+        output.WriteLine($"caught after {shown.Count} frames at z {run.car.transform.position.z:F1}; darkening peaked at {peak:F2}; first frame {shown[0]:F2}; the roar rose to {loudest:F2}");
+        // The smog's roar rises with it, from its quiet start at 0.1 to several times that.
+        Assert.True(loudest > 0.45f, $"the roar only reached {loudest:F2}");
+        Assert.False(run.car.activeSelf, "the smog took the stopped car");
+        Assert.True(peak > 0.85f, $"only {peak:F2} before the end");
+        Assert.True(peak - shown[0] > 0.4f, $"from {shown[0]:F2} only to {peak:F2}: it hardly grew as the wall came on");
+        // The game-over menu comes up clear: the darkening goes with the run's controls.
+        run.Frames(30);
+        Assert.False(strip.entity.activeInHierarchy);
+    }
+
+    private static AudioSource TestAudioSource(string name)
+    {
+        foreach (var s in EngineObject.FindObjectOfType<Smogrun.Game.Audio.AudioManager>()!.sounds)
+        {
+            if (s.name == name) return s.source!;
+        }
+        throw new InvalidOperationException(name);
+    }
+
+    [Fact]
+    public void The_effects_change_nothing_the_game_decides()
+    {
+        (Vector3 car, int score, int frame) Play(bool withEffects)
+        {
+            using var run = SeedNine();
+            if (!withEffects)
+            {
+                EngineObject.Destroy(Entity.Find("Camera")!.GetComponent<CameraFeel>()!);
+                EngineObject.Destroy(EngineObject.FindObjectOfType<ImpactEffects>()!.entity);
+                EngineObject.Destroy(EngineObject.FindObjectOfType<ScorePops>()!.entity);
+                EngineObject.Destroy(EngineObject.FindObjectOfType<DangerEdge>()!.entity);
+            }
+            RunTo(run, 2100);
+            return (run.car.transform.position, run.scoreManager.Score(), Time.frameCount);
+        }
+        var with = Play(true);
+        var without = Play(false);
+        output.WriteLine($"with effects {with}, without {without}");
+        Assert.Equal(without, with);
+    }
+}

@@ -1,0 +1,13 @@
+using Smogrun.Engine.Tests.Rendering.Windowed;
+using Xunit;
+
+namespace Smogrun.Game.Tests.Windowed;
+
+/// <summary>A check that opens the game's real window; skipped, saying why, where no display can be had.</summary>
+public sealed class WindowedFactAttribute : FactAttribute
+{
+    public WindowedFactAttribute()
+    {
+        if (DesktopRun.Unavailable is { } reason) Skip = reason;
+    }
+}
