@@ -54,8 +54,8 @@ public static class Program
             return 2;
         }
         // The gallery switches the map setting as it goes, so it keeps its settings in memory and leaves the player's alone.
-        var dataDir = options.Gallery ? null : DataDirectory.Resolve(options.DataDir);
-        using var loop = new GameLoop(new GameLoopOptions { DataDirectory = dataDir, Seed = options.Seed, CompactAfterLoad = true });
+        var dataDir = options.Gallery ? null : DataDirectory.Resolve(options.DataDir, GameIdentity.App);
+        using var loop = new GameLoop(new GameLoopOptions { DataDirectory = dataDir, App = GameIdentity.App, Seed = options.Seed, CompactAfterLoad = true });
         Log.Info(dataDir is null ? "Smogrun starting; settings kept in memory" : $"Smogrun starting; data folder {dataDir}");
         if (options.Quality is { } quality)
         {

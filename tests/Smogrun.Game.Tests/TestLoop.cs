@@ -7,8 +7,9 @@ namespace Smogrun.Game.Tests;
 /// <summary>Makes the in-memory loops the game's tests run in, in one line.</summary>
 internal static class TestLoop
 {
-    /// <summary>A fresh seeded loop that keeps its settings in memory and logs nothing to the console.</summary>
-    public static GameLoop New(int seed = 1) => new(new GameLoopOptions { DataDirectory = null, Seed = seed, LogToConsole = false });
+    /// <summary>A fresh seeded loop of the game's that keeps its settings in memory and logs nothing to the console.</summary>
+    public static GameLoop New(int seed = 1) =>
+        new(new GameLoopOptions { DataDirectory = null, App = GameIdentity.App, Seed = seed, LogToConsole = false });
 
     /// <summary>
     /// A fresh loop with the game's scenes registered as the desktop game registers them, the store filled

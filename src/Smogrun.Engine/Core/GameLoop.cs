@@ -38,6 +38,7 @@ public sealed class GameLoop : IDisposable
         AddSystem(new AnimationSystem());
         AddSystem(new AudioMixer());
         DataDirectory = options.DataDirectory;
+        App = options.App;
         compactAfterLoad = options.CompactAfterLoad;
         Settings = DataDirectory is null ? new SettingsStore() : OpenStore(DataDirectory);
         AddSystem(new RenderWorld());
@@ -58,16 +59,16 @@ public sealed class GameLoop : IDisposable
                 Log.Warning($"The data folder {directory} can't be written ({error}); the progress in it is played, but nothing new will be kept.");
                 return new SettingsStore(directory, "The data folder is read-only.");
         }
-        folderLock = DataFolderLock.TryTake(directory, out var heldByOther, out var lockError);
+        folderLock = DataFolderLock.TryTake(directory, App.LockFileName, out var heldByOther, out var lockError);
         if (folderLock is null)
         {
             Log.Warning(heldByOther
-                ? $"The data folder {directory} is in use by another Smogrun; this one plays on with the progress as it was, and keeps nothing."
+                ? $"The data folder {directory} is in use by another {App.Name}; this one plays on with the progress as it was, and keeps nothing."
                 : $"The data folder {directory} can't be locked ({lockError}); progress will not be kept this time.");
-            return new SettingsStore(directory, heldByOther ? "Another Smogrun is using the data folder." : "The data folder can't be locked.");
+            return new SettingsStore(directory, heldByOther ? $"Another {App.Name} is using the data folder." : "The data folder can't be locked.");
         }
         KeepsFiles = true;
-        Log.OpenFile(directory);
+        Log.OpenFile(directory, App.LogFileName);
         return new SettingsStore(directory);
     }
 
@@ -78,6 +79,9 @@ public sealed class GameLoop : IDisposable
         Current ?? throw new InvalidOperationException("No game loop is running: create a GameLoop first.");
 
     public string? DataDirectory { get; }
+
+    /// <summary>The application whose files the data folder holds.</summary>
+    public AppIdentity App { get; }
 
     /// <summary>The seed this loop's random numbers started from: the one asked for, or one taken from the clock.</summary>
     public int Seed { get; }

@@ -6,6 +6,9 @@ public sealed class GameLoopOptions
     /// <summary>Folder for settings and the log; null keeps everything in memory (tests).</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The application whose files the data folder holds: names the log and the lock, and the other game in messages.</summary>
+    public AppIdentity App { get; init; } = AppIdentity.Unnamed;
+
     /// <summary>Seed for <see cref="Random"/>; null seeds from the clock.</summary>
     public int? Seed { get; init; }
 

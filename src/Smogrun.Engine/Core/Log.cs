@@ -6,7 +6,7 @@ using System.Text;
 namespace Smogrun.Engine;
 
 /// <summary>
-/// The game's log: info, warnings and errors, to the console and to "smogrun.log" in the data folder.
+/// The game's log: info, warnings and errors, to the console and to the log file in the data folder.
 /// Safe to call from any thread (the audio thread logs device trouble).
 /// </summary>
 public static class Log
@@ -43,15 +43,15 @@ public static class Log
         lock (Gate) Captures.Remove(c);
     }
 
-    /// <summary>Starts appending to "smogrun.log" in <paramref name="dataDirectory"/>; a folder that can't be written leaves the console only.</summary>
-    public static void OpenFile(string dataDirectory)
+    /// <summary>Starts appending to <paramref name="fileName"/> in <paramref name="dataDirectory"/>; a folder that can't be written leaves the console only.</summary>
+    public static void OpenFile(string dataDirectory, string fileName)
     {
         lock (Gate)
         {
             CloseFileLocked();
             try
             {
-                var path = Path.Combine(dataDirectory, "smogrun.log");
+                var path = Path.Combine(dataDirectory, fileName);
                 var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             }

@@ -85,7 +85,7 @@ public sealed class ServiceHub : EngineSystem
     public string PickHouseAdvert()
     {
         var list = options.houseAdverts;
-        return list.Count == 0 ? "Smogrun" : list[random.Next(list.Count)];
+        return list.Count == 0 ? GameLoop.Current?.App.Name ?? "" : list[random.Next(list.Count)];
     }
 
     public AdOverlay Open(AdOverlayKind kind, string title, string body, float closableAfter, float countdown, Action<AdOverlay, bool>? onClosed)

@@ -33,8 +33,8 @@ public sealed class ServiceOptions
     /// <summary>Name the leaderboard shows for this machine's player.</summary>
     public string playerName = DefaultPlayerName();
 
-    /// <summary>Lines the house adverts pick from (the game's own cars and maps).</summary>
-    public List<string> houseAdverts = new() { "Smogrun" };
+    /// <summary>Lines the house adverts pick from (the game's own cars and maps); with none, the application's name.</summary>
+    public List<string> houseAdverts = new();
 
     public ServiceOptions Clone()
     {

@@ -4,14 +4,12 @@ using System.IO;
 namespace Smogrun.Engine;
 
 /// <summary>
-/// Where the game keeps its files: a folder given on the command line, else SMOGRUN_DATA_DIR, else
-/// $XDG_DATA_HOME/smogrun, else ~/.local/share/smogrun.
+/// Where an application keeps its files: a folder given on the command line, else the one its environment
+/// variable names (for a stem "game": GAME_DATA_DIR), else $XDG_DATA_HOME/game, else ~/.local/share/game.
 /// </summary>
 public static class DataDirectory
 {
-    public const string EnvironmentVariable = "SMOGRUN_DATA_DIR";
-
-    public static string Resolve(string? fromCommandLine)
+    public static string Resolve(string? fromCommandLine, AppIdentity app)
     {
         if (fromCommandLine is not null)
         {
@@ -19,12 +17,12 @@ public static class DataDirectory
             if (string.IsNullOrWhiteSpace(fromCommandLine)) throw new ArgumentException("The data folder name is blank.", nameof(fromCommandLine));
             return Path.GetFullPath(fromCommandLine);
         }
-        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        var env = Environment.GetEnvironmentVariable(app.DataDirectoryVariable);
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "smogrun");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, app.FileStem);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "smogrun");
+        return Path.Combine(home, ".local", "share", app.FileStem);
     }
 
     /// <summary>Creates the folder if needed. Returns false with a reason when it can't be written.</summary>

@@ -5,24 +5,22 @@ using System.Text;
 namespace Smogrun.Engine;
 
 /// <summary>
-/// Marks a data folder as in use by one game process: "smogrun.lock" held open under an exclusive lock,
+/// Marks a data folder as in use by one game process: a lock file held open under an exclusive lock,
 /// which the system lets go of when the process ends, however it ends. A second process on the same
 /// folder finds it held and leaves the folder's files alone.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "smogrun.lock";
-
     private readonly FileStream stream;
 
     private DataFolderLock(FileStream stream) => this.stream = stream;
 
     /// <summary>Takes the folder; null with <paramref name="heldByOther"/> true when another process has it, or false when the lock file can't be made.</summary>
-    public static DataFolderLock? TryTake(string directory, out bool heldByOther, out string error)
+    public static DataFolderLock? TryTake(string directory, string fileName, out bool heldByOther, out string error)
     {
         heldByOther = false;
         error = "";
-        var path = Path.Combine(directory, FileName);
+        var path = Path.Combine(directory, fileName);
         try
         {
             var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, OperatingSystem.IsWindows() ? FileShare.None : FileShare.ReadWrite);

@@ -19,7 +19,12 @@ public static class GameScenes
     {
         options ??= new GameOptions();
         loop.AddSystem(new GameOptionsHolder(options));
-        if (loop.GetSystem<ServiceHub>() is null) ServiceHub.For(loop, options.Services.Clone());
+        if (loop.GetSystem<ServiceHub>() is null)
+        {
+            var services = options.Services.Clone();
+            if (services.houseAdverts.Count == 0) services.houseAdverts.Add(GameIdentity.App.Name);
+            ServiceHub.For(loop, services);
+        }
         if (options.GraphicsLevel is { } level) QualitySettings.SetQualityLevel(level);
         StoredProgress.Check(loop.Settings);
         loop.RegisterScene(Menu, "Menu", () =>

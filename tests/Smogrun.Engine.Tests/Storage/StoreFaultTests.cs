@@ -12,6 +12,8 @@ namespace Smogrun.Engine.Tests.Storage;
 /// <summary>The settings store against what a player's disk can hold in its place: damaged bytes, odd kinds of file, refused writes.</summary>
 public sealed class StoreFaultTests : IDisposable
 {
+    private static readonly AppIdentity App = new("Smogrun", "smogrun");
+
     private const string GoodBackup = "{ \"totalPoints\": 77, \"mode\": \"infinite\" }";
 
     private readonly string dir = Path.Combine(Path.GetTempPath(), "smogrun-faults-" + Guid.NewGuid().ToString("N"));
@@ -260,10 +262,10 @@ public sealed class StoreFaultTests : IDisposable
     {
         File.WriteAllText(MainFile, "{ \"totalPoints\": 900 }");
         File.WriteAllText(MainFile + ".tmp", "the other game's write in progress");
-        using var other = DataFolderLock.TryTake(dir, out _, out _);
+        using var other = DataFolderLock.TryTake(dir, App.LockFileName, out _, out _);
         Assert.NotNull(other);
         using var cap = Log.Capture();
-        using (var loop = new GameLoop(new GameLoopOptions { DataDirectory = dir, LogToConsole = false }))
+        using (var loop = new GameLoop(new GameLoopOptions { DataDirectory = dir, App = App, LogToConsole = false }))
         {
             Assert.Equal(900, loop.Settings.GetInt("totalPoints", 0));
             Assert.Equal("Another Smogrun is using the data folder.", loop.Settings.NotKeptReason);
@@ -279,12 +281,12 @@ public sealed class StoreFaultTests : IDisposable
     [Fact]
     public void The_lock_is_let_go_when_the_game_ends()
     {
-        using (new GameLoop(new GameLoopOptions { DataDirectory = dir, LogToConsole = false }))
+        using (new GameLoop(new GameLoopOptions { DataDirectory = dir, App = App, LogToConsole = false }))
         {
-            Assert.Null(DataFolderLock.TryTake(dir, out var held, out _));
+            Assert.Null(DataFolderLock.TryTake(dir, App.LockFileName, out var held, out _));
             Assert.True(held);
         }
-        using var again = DataFolderLock.TryTake(dir, out _, out _);
+        using var again = DataFolderLock.TryTake(dir, App.LockFileName, out _, out _);
         Assert.NotNull(again);
     }
 
@@ -294,7 +296,7 @@ public sealed class StoreFaultTests : IDisposable
     [InlineData("\t")]
     public void A_blank_data_folder_name_is_refused_and_never_means_the_players_own_store(string blank)
     {
-        Assert.Throws<ArgumentException>(() => DataDirectory.Resolve(blank));
+        Assert.Throws<ArgumentException>(() => DataDirectory.Resolve(blank, App));
     }
 
     [Fact]

@@ -40,6 +40,20 @@ internal static class ConstantArguments
         return uses;
     }
 
+    /// <summary>Every string constant in every method body of the assembly, with the method it is in.</summary>
+    public static List<Use> Strings(Assembly assembly)
+    {
+        var uses = new List<Use>();
+        foreach (var method in assembly.GetTypes().SelectMany(Bodies))
+        {
+            foreach (var ins in Decode(method))
+            {
+                if (ins.Text is { } text) uses.Add(new Use($"{method.DeclaringType?.FullName}.{method.Name}", "", text));
+            }
+        }
+        return uses;
+    }
+
     /// <summary>The same search over one method.</summary>
     public static List<Use> FindIn(MethodBase method, Func<MemberInfo, bool> target, ref int unresolved, int nameParameter = 0)
     {

@@ -5,6 +5,7 @@ using System.Reflection;
 using Smogrun.Engine;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Content.Templates;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Xunit;
 
@@ -87,6 +88,15 @@ public sealed class VocabularyTests
     {
         Assert.Equal(new[] { "Player", "Death", "WinTrigger", "Booster", "ground", "wood", "cactus", "PooledObject" }, Tags.All);
         Assert.Equal((4, 8, 9, 12), (Layers.Water, Layers.Car, Layers.SilentObstacle, Layers.Pooled));
+    }
+
+    [Fact]
+    public void The_engine_names_no_game_the_game_names_itself()
+    {
+        var named = ConstantArguments.Strings(typeof(GameLoop).Assembly).Where(u => u.Value.Contains("smogrun", StringComparison.OrdinalIgnoreCase));
+        Assert.Empty(named);
+        Assert.Equal(("smogrun.log", "smogrun.lock", "SMOGRUN_DATA_DIR"),
+            (GameIdentity.App.LogFileName, GameIdentity.App.LockFileName, GameIdentity.App.DataDirectoryVariable));
     }
 
     private static IEnumerable<string> TemplateTags()
