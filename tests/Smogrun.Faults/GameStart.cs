@@ -1,0 +1,48 @@
+using System;
+using System.IO;
+using Smogrun.Engine;
+using Smogrun.Game.Menus;
+using Smogrun.Game.Scenes;
+using Smogrun.Game.Scoring;
+using Smogrun.Game.Services;
+
+namespace Smogrun.Faults;
+
+/// <summary>The game's own entry point called in this process, as a fresh launch would meet it, with its console kept quiet.</summary>
+internal static class GameStart
+{
+    private static readonly object Gate = new();
+
+    /// <summary>Class-level state that a new process would start without.</summary>
+    public static void ResetProcessState()
+    {
+        ScoreManager.checkPoint = 0;
+        ScoreManager.checkPoint1 = 0;
+        ScoreManager.checkPoint2 = 0;
+        AdMethods.checkPointActivated = false;
+        AppStartup.hasRun = false;
+        RunScene.autopilot = false;
+        RunScene.autoRetry = false;
+    }
+
+    public static int Launch(string[] args)
+    {
+        lock (Gate)
+        {
+            var stdout = Console.Out;
+            var stderr = Console.Error;
+            Console.SetOut(TextWriter.Null);
+            Console.SetError(TextWriter.Null);
+            try
+            {
+                return Smogrun.Desktop.Program.Main(args);
+            }
+            finally
+            {
+                Console.SetOut(stdout);
+                Console.SetError(stderr);
+                Log.ConsoleLevel = LogLevel.Info;
+            }
+        }
+    }
+}
