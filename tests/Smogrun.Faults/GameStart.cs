@@ -3,8 +3,6 @@ using System.IO;
 using Smogrun.Engine;
 using Smogrun.Game.Menus;
 using Smogrun.Game.Scenes;
-using Smogrun.Game.Scoring;
-using Smogrun.Game.Services;
 
 namespace Smogrun.Faults;
 
@@ -16,13 +14,8 @@ internal static class GameStart
     /// <summary>Class-level state that a new process would start without.</summary>
     public static void ResetProcessState()
     {
-        ScoreManager.checkPoint = 0;
-        ScoreManager.checkPoint1 = 0;
-        ScoreManager.checkPoint2 = 0;
-        AdMethods.checkPointActivated = false;
+        ProcessState.Reset();
         AppStartup.hasRun = false;
-        RunScene.autopilot = false;
-        RunScene.autoRetry = false;
     }
 
     public static int Launch(string[] args)

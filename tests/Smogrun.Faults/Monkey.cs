@@ -14,7 +14,7 @@ namespace Smogrun.Faults;
 
 /// <summary>
 /// Random input over the menus and runs. In a real window on a virtual display of its own, xdotool clicks
-/// anywhere, taps the menu and driving keys and holds the gas, for the asked seconds; the game's log is then
+/// anywhere, taps the menu and driving keys, presses Enter through the menus into a run and holds the gas, for the asked seconds; the game's log is then
 /// searched for exceptions, and a game that died is a crash (one that quit through its own QUIT button is
 /// started again). The same kind of input is then played into the real scenes without a window for as many
 /// seconds of game time, where each second is checked for a screen that can't be left: one on which no
@@ -151,7 +151,12 @@ public sealed class Monkey
         figures.windowActions++;
         var roll = rng.Next(100);
         string command;
-        if (roll < 35) command = $"mousemove {rng.Next(1280)} {rng.Next(720)} click 1 sleep 0.15";
+        var (x, y) = (rng.Next(1280), rng.Next(720));
+        // The title's QUIT button ends the launch; most clicks that would land on it go elsewhere, so
+        // the monkey spends its time playing rather than starting the game again.
+        if (x is >= 60 and < 480 && y is >= 560 and < 650 && rng.Next(10) > 0) (x, y) = (640 + rng.Next(600), rng.Next(720));
+        if (roll < 12) command = "key --delay 250 Return Return Return Return Return Return sleep 0.3";
+        else if (roll < 40) command = $"mousemove {x} {y} click 1 sleep 0.15";
         else if (roll < 65) command = $"key --delay 80 {Keys[rng.Next(Keys.Length)]} sleep 0.1";
         else if (roll < 85) command = $"keydown w sleep {rng.Next(5, 30) / 10.0:F1} key {(rng.Next(2) == 0 ? "a" : "d")} keyup w";
         else if (roll < 93) command = $"keydown s sleep {rng.Next(3, 12) / 10.0:F1} keyup s";

@@ -43,12 +43,9 @@ public sealed class Soak
         try
         {
             GameStart.ResetProcessState();
-            RunScene.autopilot = true;
-            RunScene.autoRetry = true;
-            ServiceOptions.ProcessDefaults.noAds = true;
             using (var loop = new GameLoop(new GameLoopOptions { DataDirectory = dir, Seed = seed, LogToConsole = false }))
             {
-                GameScenes.Register(loop);
+                GameScenes.Register(loop, new GameOptions { Autopilot = true, AutoRetry = true, Services = new ServiceOptions { noAds = true } });
                 loop.Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite);
                 loop.Settings.SetInt(SettingsKeys.MapSelect, seed % 4);
                 loop.Settings.SetInt(SettingsKeys.LevelSelect, SettingsKeys.LevelsPerMap * (seed % 4));
@@ -79,9 +76,6 @@ public sealed class Soak
         }
         finally
         {
-            RunScene.autopilot = false;
-            RunScene.autoRetry = false;
-            ServiceOptions.ProcessDefaults.noAds = false;
             try
             {
                 Directory.Delete(dir, recursive: true);
