@@ -259,11 +259,12 @@ public static class RoadModels
                 RoadKit.Patch(b, RoadKit.Arc(4.0f, 222f, 0f), new Vector2(1.1f, 0.9f), p, 3, 61, water);
                 break;
             case 3:
-                // Bollards guard the inner kerb, leaving the lane round them 4.3 wide; down the middle of the bend
-                // they split it into two halves no car could take at speed.
+                // Bollards stand on the inner kerb and keep cars off the corner, leaving the whole lane; down the
+                // middle of the bend they split it into two halves no car could take at speed, and at the kerb's
+                // edge they caught every car holding the inside line.
                 foreach (var a in new[] { 203f, 225f, 247f })
                 {
-                    var at = RoadKit.Arc(r0 + 0.35f, a, 0f);
+                    var at = RoadKit.Arc(r0 - kerbWidth - 0.05f, a, 0f);
                     b.Cylinder(at, 0.12f, 0.8f, 8, p.roadLineAlt);
                     b.Cylinder(at + new Vector3(0f, 0.55f, 0f), 0.125f, 0.12f, 8, p.hazardAlt);
                     solids.Add(new SolidBox(at + new Vector3(0f, 0.4f, 0f), new Vector3(0.24f, 0.8f, 0.24f)));
