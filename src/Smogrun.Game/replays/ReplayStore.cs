@@ -31,7 +31,9 @@ public static class ReplayStore
     /// <summary>Keeps a finished run; a disk that refuses costs the replay, never the game.</summary>
     public static void Keep(RunRecording recording)
     {
-        if (Folder is not { } folder) return;
+        // Only the game that holds the data folder writes (and prunes) its replays; a second game on the
+        // folder, or a read-only one, keeps nothing, as with its progress.
+        if (Folder is not { } folder || GameLoop.Current is { KeepsFiles: false }) return;
         try
         {
             Directory.CreateDirectory(folder);
