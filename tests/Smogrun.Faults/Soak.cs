@@ -43,7 +43,7 @@ public sealed class Soak
         try
         {
             GameStart.ResetProcessState();
-            using (var loop = new GameLoop(new GameLoopOptions { DataDirectory = dir, Seed = seed, LogToConsole = false }))
+            using (var loop = new GameLoop(new GameLoopOptions { DataDirectory = dir, App = GameIdentity.App, Seed = seed, LogToConsole = false }))
             {
                 GameScenes.Register(loop, new GameOptions { Autopilot = true, AutoRetry = true, Services = new ServiceOptions { noAds = true } });
                 loop.Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite);
