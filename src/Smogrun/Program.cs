@@ -5,6 +5,7 @@ using Smogrun.Desktop.Platform;
 using Smogrun.Engine;
 using Smogrun.Engine.Services;
 using Smogrun.Game.Audio;
+using Smogrun.Game.Gallery;
 using Smogrun.Game.Menus;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;

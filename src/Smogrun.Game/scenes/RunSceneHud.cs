@@ -1,8 +1,10 @@
 using System;
 using Smogrun.Engine;
+using Smogrun.Game.Actors;
 using Smogrun.Game.Menus;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Services;
+using Smogrun.Game.Vehicle;
 
 namespace Smogrun.Game.Scenes;
 

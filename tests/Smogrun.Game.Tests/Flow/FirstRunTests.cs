@@ -3,6 +3,7 @@ using Smogrun.Game.Menus;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Tests.Run;
+using Smogrun.Game.Vehicle;
 using Xunit;
 
 namespace Smogrun.Game.Tests.Flow;

@@ -1,5 +1,6 @@
 using System;
 using Smogrun.Engine;
+using Smogrun.Game.Actors;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Vehicle;

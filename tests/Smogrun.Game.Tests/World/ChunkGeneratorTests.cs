@@ -13,8 +13,8 @@ public sealed class ChunkGeneratorTests
         var loop = TestLoop.New(seed);
         ChunkGenerator generator = null!;
         Entity player = null!;
-        var straight = RoadKit.Make("Straight", 1)[0];
-        var curve = RoadKit.Make("Curve", 1)[0];
+        var straight = TestPieces.Make("Straight", 1)[0];
+        var curve = TestPieces.Make("Curve", 1)[0];
         loop.RegisterScene(1, "Run", () =>
         {
             player = new Entity("Player");

@@ -61,11 +61,11 @@ internal static class EndlessWorldKit
     {
         var house = Pooled(PoolKeys.House, 3f);
         var g = house.AddComponent<HouseGenerator>();
-        g.groundWalls = RoadKit.Make("GroundWall", 2);
-        g.flatWalls = RoadKit.Make("FlatWall", 2);
-        g.outwardsWalls = RoadKit.Make("OutWall", 2);
-        g.roof = RoadKit.Make("Roof", 1);
-        g.colliders = RoadKit.Make("HouseCollider", 3);
+        g.groundWalls = TestPieces.Make("GroundWall", 2);
+        g.flatWalls = TestPieces.Make("FlatWall", 2);
+        g.outwardsWalls = TestPieces.Make("OutWall", 2);
+        g.roof = TestPieces.Make("Roof", 1);
+        g.colliders = TestPieces.Make("HouseCollider", 3);
         g.groundPillar = Entity.CreateTemplate("GroundPillar");
         g.cornerPillar = Entity.CreateTemplate("CornerPillar");
         g.minWallNr = 1;

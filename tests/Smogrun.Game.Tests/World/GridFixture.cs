@@ -18,7 +18,7 @@ internal readonly record struct LaidPiece(string Name, int Column, int Row, Quat
 internal sealed class GridFixture : IDisposable
 {
     public readonly GameLoop loop;
-    public readonly RoadKit kit = new();
+    public readonly TestPieces kit = new();
     public GridGenerator generator = null!;
     public ScoreManager manager = null!;
     public Entity player = null!;

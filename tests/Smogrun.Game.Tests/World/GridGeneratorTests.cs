@@ -195,9 +195,9 @@ public sealed class GridGeneratorTests
     {
         using var f = new GridFixture(configure: g =>
         {
-            g.straightRoad = RoadKit.Make("OnlyStraight", 1);
-            g.curvedRoad = RoadKit.Make("OnlyCurve", 1);
-            g.nonRoad = RoadKit.Make("OnlyNonRoad", 1);
+            g.straightRoad = TestPieces.Make("OnlyStraight", 1);
+            g.curvedRoad = TestPieces.Make("OnlyCurve", 1);
+            g.nonRoad = TestPieces.Make("OnlyNonRoad", 1);
         });
         f.player.transform.position = new Vector3(0f, 0f, 500f);
         for (var i = 0; i < 500; i++) Assert.Equal(0, f.generator.RandomPiece(kind));

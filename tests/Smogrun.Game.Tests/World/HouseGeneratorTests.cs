@@ -12,11 +12,11 @@ public sealed class HouseGeneratorTests
     {
         var house = Entity.CreateTemplate("HouseGenerator 2x");
         var g = house.AddComponent<HouseGenerator>();
-        g.groundWalls = RoadKit.Make("Ground", 3);
-        g.flatWalls = RoadKit.Make("Flat", 3);
-        g.outwardsWalls = RoadKit.Make("Out", 3);
-        g.roof = RoadKit.Make("Roof", 1);
-        g.colliders = RoadKit.Make("Collider", 4);
+        g.groundWalls = TestPieces.Make("Ground", 3);
+        g.flatWalls = TestPieces.Make("Flat", 3);
+        g.outwardsWalls = TestPieces.Make("Out", 3);
+        g.roof = TestPieces.Make("Roof", 1);
+        g.colliders = TestPieces.Make("Collider", 4);
         g.groundPillar = Entity.CreateTemplate("GroundPillar");
         g.cornerPillar = Entity.CreateTemplate("CornerPillar");
         g.minWallNr = minWall;

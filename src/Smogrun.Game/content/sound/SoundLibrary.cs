@@ -57,8 +57,8 @@ public static class SoundLibrary
 
     private static Func<AudioClip>[] Recipes() => new Func<AudioClip>[]
     {
-        () => new AudioClip(SoundNames.MusicLoop1, RunMusic.Render(), RunMusic.SampleRate),
-        () => new AudioClip(SoundNames.MusicLoop2, MenuMusic.Render(), MenuMusic.SampleRate),
+        () => new AudioClip(SoundNames.MusicLoop1, RunMusicTrack.Render(), RunMusicTrack.SampleRate),
+        () => new AudioClip(SoundNames.MusicLoop2, MenuMusicTrack.Render(), MenuMusicTrack.SampleRate),
         EngineLoop.Build,
         WindLoop.Build,
         InterfaceSounds.ButtonClick,

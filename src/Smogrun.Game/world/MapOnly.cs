@@ -1,8 +1,9 @@
 using System;
 using Smogrun.Engine;
+using Smogrun.Game.Content.Templates;
 using Smogrun.Game.Scoring;
 
-namespace Smogrun.Game.Content.Templates;
+namespace Smogrun.Game.World;
 
 /// <summary>
 /// Keeps a part of a shared piece only on the maps it belongs to: the piece templates of maps 0 to 2 are

@@ -1,8 +1,9 @@
 using Smogrun.Engine;
 using Smogrun.Game.Menus;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Vehicle;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Vehicle;
 
 /// <summary>
 /// A first run's prompt: the keys (or, when a pad was used last, the pad's buttons) for gas, steering,

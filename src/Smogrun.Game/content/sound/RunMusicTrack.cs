@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using System.Threading.Tasks;
+using Smogrun.Game.Audio;
 
 namespace Smogrun.Game.Content.Sound;
 
@@ -9,7 +10,7 @@ namespace Smogrun.Game.Content.Sound;
 /// then a lead tune, a lift through F–G–Em–Am to E major, the tune again, and a breakdown whose snare build
 /// drops back into the top.
 /// </summary>
-internal sealed class RunMusic
+internal sealed class RunMusicTrack
 {
     public const int SampleRate = 22050;
     // Long enough for the echo and the room to fade below hearing, so the loop's end can warm them up.
@@ -90,11 +91,11 @@ internal sealed class RunMusic
     private readonly HitStamp openHat = new(DrumKit.OpenHat, 0.55, 3);
     private readonly HitStamp crash = new(DrumKit.Crash, 2.4, 2);
 
-    private RunMusic()
+    private RunMusicTrack()
     {
     }
 
-    public static float[] Render() => new RunMusic().Compose();
+    public static float[] Render() => new RunMusicTrack().Compose();
 
     private float[] Compose()
     {

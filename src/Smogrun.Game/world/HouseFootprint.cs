@@ -1,8 +1,9 @@
 using Smogrun.Engine;
 using Smogrun.Game.Content.Models;
+using Smogrun.Game.Content.Templates;
 using Smogrun.Game.World;
 
-namespace Smogrun.Game.Content.Templates;
+namespace Smogrun.Game.World;
 
 /// <summary>
 /// On a house's collider: the generator picks the collider by the house's height alone, so before its first

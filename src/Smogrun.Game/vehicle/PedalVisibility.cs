@@ -1,7 +1,8 @@
 using Smogrun.Engine;
 using Smogrun.Game.Menus;
+using Smogrun.Game.Scenes;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Vehicle;
 
 /// <summary>
 /// The on-screen pedals and arrows cover a quarter of the view, which a desktop player on the keys or a

@@ -1,7 +1,8 @@
 using System;
 using Smogrun.Engine;
+using Smogrun.Game.Content.Templates;
 
-namespace Smogrun.Game.Content.Templates;
+namespace Smogrun.Game.Actors;
 
 /// <summary>
 /// Dresses one copy of a pooled person in one of the outfits when it wakes, so a crowd of copies of the

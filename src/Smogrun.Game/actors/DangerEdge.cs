@@ -1,8 +1,9 @@
 using System;
 using Smogrun.Engine;
 using Smogrun.Game.Actors;
+using Smogrun.Game.Scenes;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Actors;
 
 /// <summary>
 /// A sooty darkening round the edge of the screen that grows in as the smog's deadly edge closes on the car,

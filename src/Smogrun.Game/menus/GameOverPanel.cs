@@ -1,6 +1,7 @@
 using Smogrun.Engine;
+using Smogrun.Game.Scenes;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Menus;
 
 /// <summary>
 /// Fits the game-over menu's backdrop to what it holds: the full panel with the checkpoint offer under the

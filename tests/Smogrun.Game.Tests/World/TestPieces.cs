@@ -8,7 +8,7 @@ namespace Smogrun.Game.Tests.World;
 /// where it came from. Non-road templates are turned by 10° per index so their rotation shows which
 /// element lent it.
 /// </summary>
-internal sealed class RoadKit
+internal sealed class TestPieces
 {
     public readonly Entity[] straightRoad = Make("Straight", 3);
     public readonly Entity[] curvedRoad = Make("Curve", 3);

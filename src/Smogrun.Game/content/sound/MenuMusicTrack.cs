@@ -8,7 +8,7 @@ namespace Smogrun.Game.Content.Sound;
 /// piano and a soft pad carry the chords, a bell arpeggio and a mellow lead take turns, and the drums stay
 /// light: kick, rim and shaker.
 /// </summary>
-internal sealed class MenuMusic
+internal sealed class MenuMusicTrack
 {
     public const int SampleRate = 22050;
     // Long enough for the echo and the room to fade below hearing, so the loop's end can warm them up.
@@ -86,11 +86,11 @@ internal sealed class MenuMusic
     private readonly HitStamp rim = new(DrumKit.Rim, 0.09, 4);
     private readonly HitStamp shaker = new(DrumKit.Shaker, 0.13, 6);
 
-    private MenuMusic()
+    private MenuMusicTrack()
     {
     }
 
-    public static float[] Render() => new MenuMusic().Compose();
+    public static float[] Render() => new MenuMusicTrack().Compose();
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float[] Compose()

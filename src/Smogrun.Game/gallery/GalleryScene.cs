@@ -1,7 +1,8 @@
 using Smogrun.Engine;
 using Smogrun.Game.Content.Models;
+using Smogrun.Game.Scenes;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Gallery;
 
 /// <summary>
 /// The gallery (--gallery): every template of the game shown in turn on its map, the camera circling it

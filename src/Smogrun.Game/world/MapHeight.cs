@@ -1,8 +1,9 @@
 using System;
 using Smogrun.Engine;
+using Smogrun.Game.Content.Templates;
 using Smogrun.Game.Scoring;
 
-namespace Smogrun.Game.Content.Templates;
+namespace Smogrun.Game.World;
 
 /// <summary>
 /// Lifts a spot of a piece shared by several maps to that map's ground as soon as it wakes, before anything

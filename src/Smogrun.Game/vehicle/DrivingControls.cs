@@ -1,9 +1,10 @@
 using System;
 using Smogrun.Engine;
 using Smogrun.Game.Menus;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Vehicle;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Vehicle;
 
 /// <summary>
 /// The run's driving controls: gas, brake, left, right and drift, each pressed and released from the

@@ -1,8 +1,9 @@
 using System;
 using Smogrun.Engine;
 using Smogrun.Game.Audio;
+using Smogrun.Game.Scenes;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Menus;
 
 /// <summary>
 /// The wiring of a settings switch: two buttons in one place, of which the one matching the stored state is

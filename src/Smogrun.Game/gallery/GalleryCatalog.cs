@@ -2,9 +2,10 @@ using System.Collections.Generic;
 using Smogrun.Engine;
 using Smogrun.Game.Actors;
 using Smogrun.Game.Content.Templates;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.World;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Gallery;
 
 /// <summary>
 /// Every template of the game in the order the gallery shows them: map by map the road, ground, start and

@@ -1,6 +1,7 @@
 using Smogrun.Engine;
+using Smogrun.Game.Scenes;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Menus;
 
 /// <summary>
 /// Shows a label's backing only while the label says something: a label that is filled in later (the

@@ -1,6 +1,7 @@
 using System;
+using Smogrun.Game.Scenes;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Vehicle;
 
 /// <summary>
 /// One driving control held from several places at once (a finger on the screen, a key, the gamepad):

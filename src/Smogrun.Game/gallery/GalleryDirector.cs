@@ -4,10 +4,11 @@ using Smogrun.Engine;
 using Smogrun.Game.Actors;
 using Smogrun.Game.Content.Models;
 using Smogrun.Game.Content.Templates;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.World;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Gallery;
 
 /// <summary>
 /// Shows the gallery's templates one after another: each copy stands on a ground plate in its map's light

@@ -1,8 +1,9 @@
 using System;
 using System.Collections.Generic;
 using Smogrun.Engine;
+using Smogrun.Game.Scenes;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Menus;
 
 /// <summary>
 /// The menu scene's screen wiring: exactly one screen is shown at a time, and moving to one hides the

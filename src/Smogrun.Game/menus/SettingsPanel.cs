@@ -3,8 +3,9 @@ using System.Collections.Generic;
 using Smogrun.Engine;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Menus;
+using Smogrun.Game.Scenes;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Menus;
 
 /// <summary>
 /// The settings screen's behaviour: its pages (sound, display, keys, pad), the value shown on every row,

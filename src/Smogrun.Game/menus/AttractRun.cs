@@ -1,7 +1,8 @@
 using Smogrun.Engine;
 using Smogrun.Game.Menus;
+using Smogrun.Game.Scenes;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Menus;
 
 /// <summary>
 /// The run scene while the menu's attract mode plays it: a title card over the road, and the way back

@@ -1,8 +1,9 @@
 using Smogrun.Engine;
 using Smogrun.Game.Audio;
+using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Audio;
 
 /// <summary>
 /// Makes sure the run's music is on when a run begins without the menu's start button, as a run started
