@@ -1,5 +1,6 @@
 using System;
 using Smogrun.Engine;
+using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.Vehicle;
 
@@ -55,7 +56,7 @@ public sealed class CameraFeel : Component
     public override void LateUpdate()
     {
         if (cam is null) return;
-        if (car is null || !car.Exists()) car = Entity.FindWithTag("Player")?.GetComponent<Car>();
+        if (car is null || !car.Exists()) car = Entity.FindWithTag(Tags.Player)?.GetComponent<Car>();
         var dt = Time.deltaTime;
         var boosted = car is not null && car.isActiveAndEnabled && car.isBoosted;
         boost += ((boosted ? 1f : 0f) - boost) * Mathf.Clamp01(boostRate * dt);
