@@ -118,6 +118,24 @@ public class InterpolationTests
         Assert.Equal(Run(RigidbodyInterpolation.None), Run(RigidbodyInterpolation.Interpolate));
     }
 
+    [Fact]
+    public void Blending_moving_bodies_for_drawing_allocates_nothing()
+    {
+        using var loop = PhysicsScene.NewLoop();
+        PhysicsScene.Ground();
+        for (var i = 0; i < 8; i++)
+        {
+            var (_, rb, _) = SlidingBox(loop);
+            rb.transform.position = new Vector3(i * 3f, 5f, 0f);
+            rb.velocity = new Vector3(0f, 0f, 4f + i);
+        }
+        loop.RunFrames(30, Frame);
+        var physics = loop.GetSystem<PhysicsSystem>()!;
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) physics.AfterFixedSteps(i % 6 / 6f);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class PoseProbe : Component
     {
         public int fixedChecks;
