@@ -1,4 +1,5 @@
 using System;
+using Smogrun.Game.Content.Sound.Synth;
 using Smogrun.Game.Content.Sound;
 using Xunit;
 

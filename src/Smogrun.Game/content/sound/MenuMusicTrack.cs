@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Threading.Tasks;
+using Smogrun.Game.Content.Sound.Synth;
 
 namespace Smogrun.Game.Content.Sound;
 

@@ -2,6 +2,7 @@ using System;
 using System.Runtime.CompilerServices;
 using Smogrun.Engine;
 using Smogrun.Game.Audio;
+using Smogrun.Game.Content.Sound.Synth;
 
 namespace Smogrun.Game.Content.Sound;
 

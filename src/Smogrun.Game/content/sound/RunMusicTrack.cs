@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using System.Threading.Tasks;
 using Smogrun.Game.Audio;
+using Smogrun.Game.Content.Sound.Synth;
 
 namespace Smogrun.Game.Content.Sound;
 

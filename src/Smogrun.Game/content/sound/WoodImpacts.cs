@@ -1,5 +1,6 @@
 using Smogrun.Engine;
 using Smogrun.Game.Audio;
+using Smogrun.Game.Content.Sound.Synth;
 
 namespace Smogrun.Game.Content.Sound;
 

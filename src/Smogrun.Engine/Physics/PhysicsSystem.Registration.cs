@@ -1,0 +1,164 @@
+using System;
+using System.Collections.Generic;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Smogrun.Engine;
+
+// Registration: colliders, bodies and wheels joining and leaving the physics world.
+public sealed partial class PhysicsSystem
+{
+    internal void Register(Collider c)
+    {
+        if (disposed || c.physicsId != 0) return;
+        c.system = this;
+        c.frame = c.transform;
+        c.physicsId = nextId++;
+        c.observedVersion = -1;
+        QueuePending(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (disposed || c.physicsId == 0) return;
+        Detach(c);
+        c.ownerPending = false;
+        c.physicsId = 0;
+    }
+
+    internal void Release(Collider c)
+    {
+        if (disposed) return;
+        if (c.shape is not null) shapesById.Remove(c.shape.ShapeId);
+        if (c.ownStatic is not null)
+        {
+            world.Remove(c.ownStatic.Body);
+            c.ownStatic = null;
+        }
+        c.system = null;
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (disposed || rb.inWorld) return;
+        rb.system = this;
+        var pb = rb.physics;
+        if (pb is null)
+        {
+            pb = new PhysicsBody(world.CreateRigidBody(), rb, null);
+            pb.Body.BeginCollide += contacts.OnBegin;
+            rb.physics = pb;
+        }
+        pb.UnitId = nextId++;
+        pb.MassDirty = true;
+        pb.SyncedVersion = -1;
+        pb.InterpolationReady = false;
+        pb.CurrentVersion = -1;
+        rb.inWorld = true;
+        AddTo(moving, pb);
+        ApplySettings(rb);
+        pb.Body.Velocity = rb.StoredVelocity.ToJ();
+        pb.Body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        rb.entity.GetComponentsInChildren(scratch);
+        foreach (var c in scratch)
+        {
+            if (c.physicsId != 0) QueuePending(c);
+        }
+        scratch.Clear();
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (disposed || !rb.inWorld || rb.physics is null) return;
+        var pb = rb.physics;
+        rb.KeepVelocities(pb.Body.Velocity.ToEngine(), pb.Body.AngularVelocity.ToEngine());
+        scratch.Clear();
+        scratch.AddRange(pb.Colliders);
+        foreach (var w in pb.Wheels) scratch.Add(w);
+        foreach (var c in scratch)
+        {
+            Detach(c);
+            if (c.physicsId != 0) QueuePending(c);
+        }
+        scratch.Clear();
+        rb.inWorld = false;
+        RemoveFrom(moving, pb);
+        rb.transform.ClearDrawnPose();
+        pb.Body.MotionType = MotionType.Static;
+        rb.ClearPending();
+    }
+
+    internal void Release(Rigidbody rb)
+    {
+        if (disposed || rb.physics is null) return;
+        rb.physics.Body.BeginCollide -= contacts.OnBegin;
+        world.Remove(rb.physics.Body);
+        rb.physics = null;
+        rb.system = null;
+    }
+
+    internal void OnColliderChanged(Collider c)
+    {
+        if (disposed || c.physicsId == 0) return;
+        c.observedVersion = -1;
+        if (c.body is { IsMoving: true } b) b.MassDirty = true;
+    }
+
+    /// <summary>Pushes a rigid body's settings (motion type, gravity, drag, constraints) into the world.</summary>
+    internal void ApplySettings(Rigidbody rb)
+    {
+        if (disposed || !rb.inWorld || rb.physics is null) return;
+        var body = rb.physics.Body;
+        var wantKinematic = rb.isKinematic;
+        if (wantKinematic && body.MotionType != MotionType.Kinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        else if (!wantKinematic && body.MotionType != MotionType.Dynamic)
+        {
+            body.MotionType = MotionType.Dynamic;
+            body.SetActivationState(true);
+        }
+        body.AffectedByGravity = rb.useGravity;
+        var dt = Math.Max(Time.fixedDeltaTime, 0.001f);
+        var lin = rb.drag * dt / (1f + rb.drag * dt);
+        var ang = rb.angularDrag * dt / (1f + rb.angularDrag * dt);
+        body.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
+        body.AllowedMotion = ToMotionAxes(rb.constraints);
+    }
+
+    internal Vector3 AutomaticCenterOfMass(Rigidbody rb)
+    {
+        if (rb.physics is null || !rb.inWorld) return Vector3.zero;
+        SyncBeforeQuery();
+        var pb = rb.physics;
+        var frame = pb.Frame;
+        var local = pb.ComLocal;
+        if (rb.HasCustomCenterOfMass) return rb.CustomCenterOfMass;
+        return frame.InverseTransformPoint(frame.position + frame.rotation * local);
+    }
+
+    /// <summary>Scales a torque by the body's inertia, so that it acts as an angular acceleration.</summary>
+    internal Vector3 InertiaScaled(Rigidbody rb, Vector3 angularAcceleration)
+    {
+        if (rb.physics is null || !rb.inWorld) return angularAcceleration;
+        var body = rb.physics.Body;
+        var inv = body.Data.InverseInertiaWorld;
+        if (!JSymmetricMatrix.Inverse(inv, out var inertia)) return angularAcceleration * rb.mass;
+        return JitterConvert.Mul(inertia, angularAcceleration);
+    }
+
+    private void QueuePending(Collider c)
+    {
+        c.ownerPending = true;
+        // A collider switched off and on again before the next step is still listed once.
+        if (c.pendingListed) return;
+        c.pendingListed = true;
+        pending.Add(c);
+    }
+}

@@ -1,4 +1,0 @@
-namespace Smogrun.Game.Content.Sound;
-
-/// <summary>One note of a pattern: where it starts and how long it is held, in sequencer steps.</summary>
-internal readonly record struct NoteEvent(int Step, int Length, int Midi);
