@@ -52,8 +52,8 @@ public static class RunScene
 
     /// <summary>
     /// Where the deadly volume ends, relative to the root: behind the visible front, so the smog swallows the
-    /// car's tail before it kills. From a stop, the pace of the first step (1.6 units a second) covers this and the
-    /// front's lead in about 3 s, the pace of the last step in about 2 s; a car that gets going sooner escapes.
+    /// car's tail before it kills. A car that stops dead on the road at the first step is caught in about 2 s;
+    /// one that gets going again sooner escapes.
     /// </summary>
     public const float SmogKillEdge = -4f;
 
