@@ -3,7 +3,7 @@ using System.Reflection;
 using Smogrun.Desktop.Demo;
 using Smogrun.Desktop.Platform;
 using Smogrun.Engine;
-using Smogrun.Engine.Services;
+using Smogrun.Services;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Gallery;
 using Smogrun.Game.Menus;

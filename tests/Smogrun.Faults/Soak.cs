@@ -5,7 +5,7 @@ using System.IO;
 using System.Linq;
 using System.Text;
 using Smogrun.Engine;
-using Smogrun.Engine.Services;
+using Smogrun.Services;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 

@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 using Smogrun.Engine;
-using Smogrun.Engine.Services;
+using Smogrun.Services;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Content.Models;
 using Smogrun.Game.Menus;

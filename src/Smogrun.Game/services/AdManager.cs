@@ -1,7 +1,7 @@
 using System;
 using System.Collections;
 using Smogrun.Engine;
-using Smogrun.Engine.Services;
+using Smogrun.Services;
 
 namespace Smogrun.Game.Services;
 

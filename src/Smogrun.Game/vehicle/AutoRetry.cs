@@ -1,5 +1,5 @@
 using Smogrun.Engine;
-using Smogrun.Engine.Services;
+using Smogrun.Services;
 
 namespace Smogrun.Game.Vehicle;
 

@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using Smogrun.Engine;
-using Smogrun.Engine.Services;
+using Smogrun.Services;
 using Xunit;
 
 namespace Smogrun.Engine.Tests.Services;

@@ -51,7 +51,7 @@ public sealed class BannerLifetimeTests
         var banners = 0;
         foreach (var o in game.hub.openOverlays)
         {
-            if (o.kind == Smogrun.Engine.Services.AdOverlayKind.Banner) banners++;
+            if (o.kind == Smogrun.Services.AdOverlayKind.Banner) banners++;
         }
         Assert.Equal(1, banners);
     }

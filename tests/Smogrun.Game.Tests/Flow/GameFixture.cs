@@ -1,6 +1,6 @@
 using System;
 using Smogrun.Engine;
-using Smogrun.Engine.Services;
+using Smogrun.Services;
 using Smogrun.Game.Menus;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Tests.Scoring;

@@ -1,4 +1,4 @@
-using Smogrun.Engine.Services;
+using Smogrun.Services;
 using Smogrun.Game.Scoring;
 using Xunit;
 

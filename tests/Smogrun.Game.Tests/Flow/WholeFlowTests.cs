@@ -1,6 +1,6 @@
 using System.Linq;
 using Smogrun.Engine;
-using Smogrun.Engine.Services;
+using Smogrun.Services;
 using Smogrun.Game.Actors;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;

@@ -1,7 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using Smogrun.Engine;
-using Smogrun.Engine.Services;
+using Smogrun.Services;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Tests.Flow;

@@ -1,6 +1,6 @@
 using System;
 using Smogrun.Engine;
-using Smogrun.Engine.Services;
+using Smogrun.Services;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Content.Templates;
 using Smogrun.Game.Scenes;

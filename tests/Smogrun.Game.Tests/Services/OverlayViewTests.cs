@@ -32,7 +32,7 @@ public sealed class OverlayViewTests
         Assert.False(view.bannerShown);
     }
 
-    private static string BannerText(Engine.Services.ServiceOverlayView view)
+    private static string BannerText(global::Smogrun.Services.ServiceOverlayView view)
     {
         foreach (var t in view.entity.GetComponentsInChildren<Text>(includeInactive: true))
         {

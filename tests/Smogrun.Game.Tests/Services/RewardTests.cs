@@ -116,7 +116,7 @@ public sealed class RewardTests
         f.Run(1f);
         var shown = client.interstitial;
         ad.StandardAd();
-        Assert.Equal(Smogrun.Engine.Services.AdOverlayKind.Interstitial, f.hub.modal!.kind);
+        Assert.Equal(Smogrun.Services.AdOverlayKind.Interstitial, f.hub.modal!.kind);
         Assert.NotSame(shown, client.interstitial);
     }
 }

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Smogrun.Engine;
 
-namespace Smogrun.Engine.Services;
+namespace Smogrun.Services;
 
 /// <summary>
 /// Draws what the service stand-ins show: the banner as a strip along the bottom edge, and the

@@ -1,4 +1,6 @@
-namespace Smogrun.Engine.Services;
+using Smogrun.Engine;
+
+namespace Smogrun.Services;
 
 /// <summary>What an advert load asks the network for. The game asks for nothing in particular.</summary>
 public sealed class AdRequest

@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Smogrun.Engine;
 
-namespace Smogrun.Engine.Services;
+namespace Smogrun.Services;
 
 /// <summary>
 /// How the local stand-ins for the advert networks and the games service behave. The desktop build sets

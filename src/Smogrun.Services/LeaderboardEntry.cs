@@ -1,6 +1,7 @@
 using System;
+using Smogrun.Engine;
 
-namespace Smogrun.Engine.Services;
+namespace Smogrun.Services;
 
 /// <summary>One score posted to a leaderboard from this machine.</summary>
 public sealed class LeaderboardEntry

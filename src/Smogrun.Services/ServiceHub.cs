@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Smogrun.Engine;
 
-namespace Smogrun.Engine.Services;
+namespace Smogrun.Services;
 
 /// <summary>
 /// The shared back end of the local service stand-ins: their options, their own random numbers (so advert

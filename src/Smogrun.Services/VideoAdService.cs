@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Smogrun.Engine;
 
-namespace Smogrun.Engine.Services;
+namespace Smogrun.Services;
 
 /// <summary>
 /// The video-advert service: initialised once with the game's identifier, it makes its placements ready

@@ -1,4 +1,6 @@
-namespace Smogrun.Engine.Services;
+using Smogrun.Engine;
+
+namespace Smogrun.Services;
 
 /// <summary>How the games-service client is set up. The game sets no options, so the defaults apply.</summary>
 public sealed class GamesClientConfiguration

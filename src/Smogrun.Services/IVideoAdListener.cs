@@ -1,4 +1,6 @@
-namespace Smogrun.Engine.Services;
+using Smogrun.Engine;
+
+namespace Smogrun.Services;
 
 /// <summary>Receives the video-advert service's notifications, on the main thread.</summary>
 public interface IVideoAdListener

@@ -1,6 +1,7 @@
 using System;
+using Smogrun.Engine;
 
-namespace Smogrun.Engine.Services;
+namespace Smogrun.Services;
 
 /// <summary>
 /// A rewarded advert: a countdown that earns its reward when it runs out and can be closed early

@@ -1,4 +1,6 @@
-namespace Smogrun.Engine.Services;
+using Smogrun.Engine;
+
+namespace Smogrun.Services;
 
 /// <summary>A banner's size in density-independent units.</summary>
 public readonly struct AdSize

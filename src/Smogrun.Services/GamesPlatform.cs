@@ -1,7 +1,8 @@
 using System;
 using System.Globalization;
+using Smogrun.Engine;
 
-namespace Smogrun.Engine.Services;
+namespace Smogrun.Services;
 
 /// <summary>
 /// The games-service client: sign-in of the local player, scores posted to a leaderboard, and the

@@ -1,6 +1,7 @@
 using System;
+using Smogrun.Engine;
 
-namespace Smogrun.Engine.Services;
+namespace Smogrun.Services;
 
 /// <summary>Why an advert could not be loaded or shown.</summary>
 public sealed class AdFailedEventArgs : EventArgs

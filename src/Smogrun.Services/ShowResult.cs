@@ -1,4 +1,6 @@
-namespace Smogrun.Engine.Services;
+using Smogrun.Engine;
+
+namespace Smogrun.Services;
 
 /// <summary>How a video advert ended.</summary>
 public enum ShowResult

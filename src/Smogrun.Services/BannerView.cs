@@ -1,6 +1,7 @@
 using System;
+using Smogrun.Engine;
 
-namespace Smogrun.Engine.Services;
+namespace Smogrun.Services;
 
 /// <summary>
 /// A banner advert: once loaded it is a strip at its screen position showing a house advert, drawn while

@@ -1,4 +1,6 @@
-namespace Smogrun.Engine.Services;
+using Smogrun.Engine;
+
+namespace Smogrun.Services;
 
 /// <summary>Checks the form of the advert networks' identifiers, so a mistyped one is reported instead of silently never filling.</summary>
 public static class AdIds

@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
+using Smogrun.Engine;
 
-namespace Smogrun.Engine.Services;
+namespace Smogrun.Services;
 
 /// <summary>
 /// One thing a service is showing over the game, as the overlay view draws it. The service that opened it

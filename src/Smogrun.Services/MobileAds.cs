@@ -1,6 +1,7 @@
 using System;
+using Smogrun.Engine;
 
-namespace Smogrun.Engine.Services;
+namespace Smogrun.Services;
 
 /// <summary>
 /// The mobile-advert network's client. It has to be initialised with the app's identifier before adverts

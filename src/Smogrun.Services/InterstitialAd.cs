@@ -1,6 +1,7 @@
 using System;
+using Smogrun.Engine;
 
-namespace Smogrun.Engine.Services;
+namespace Smogrun.Services;
 
 /// <summary>
 /// A full-screen advert shown between screens. Showing a loaded one opens the overlay, which offers its
