@@ -7,7 +7,7 @@ using System.Linq;
 using System.Text;
 using System.Text.Json;
 using System.Threading;
-using Smogrun.Game.Tests.Desktop;
+using Smogrun.TestSupport;
 
 namespace Smogrun.Faults;
 

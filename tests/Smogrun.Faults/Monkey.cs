@@ -6,9 +6,9 @@ using System.IO;
 using System.Linq;
 using System.Threading;
 using Smogrun.Engine;
-using Smogrun.Engine.Tests.Rendering.Windowed;
 using Smogrun.Game.Scenes;
 using Random = System.Random;
+using Smogrun.TestSupport;
 
 namespace Smogrun.Faults;
 

@@ -7,8 +7,8 @@ using System.Text;
 using System.Text.Json;
 using System.Threading;
 using Smogrun.Engine;
-using Smogrun.Game.Tests.Desktop;
 using Random = System.Random;
+using Smogrun.TestSupport;
 
 namespace Smogrun.Faults;
 

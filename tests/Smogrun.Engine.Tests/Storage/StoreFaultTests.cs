@@ -5,6 +5,7 @@ using System.Linq;
 using System.Text;
 using System.Threading.Tasks;
 using Smogrun.Engine;
+using Smogrun.TestSupport;
 using Xunit;
 
 namespace Smogrun.Engine.Tests.Storage;

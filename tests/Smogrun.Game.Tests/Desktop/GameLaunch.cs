@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Text.Json;
+using Smogrun.TestSupport;
 
 namespace Smogrun.Game.Tests.Desktop;
 

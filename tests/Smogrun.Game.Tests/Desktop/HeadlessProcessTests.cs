@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.IO;
 using System.Threading.Tasks;
-using Smogrun.Engine.Tests.Rendering.Windowed;
+using Smogrun.TestSupport;
 using Xunit;
 
 namespace Smogrun.Game.Tests.Desktop;

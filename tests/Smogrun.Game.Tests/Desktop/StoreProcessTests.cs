@@ -6,7 +6,7 @@ using System.Linq;
 using System.Text;
 using System.Threading;
 using Smogrun.Engine;
-using Smogrun.Engine.Tests.Storage;
+using Smogrun.TestSupport;
 using Xunit;
 
 namespace Smogrun.Game.Tests.Desktop;

@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
-using Smogrun.Engine.Tests.Rendering.Windowed;
+using Smogrun.TestSupport;
 
 namespace Smogrun.Game.Tests.Windowed;
 

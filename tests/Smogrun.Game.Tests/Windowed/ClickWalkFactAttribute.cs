@@ -1,4 +1,3 @@
-using Smogrun.Engine.Tests.Rendering.Windowed;
 using Xunit;
 
 namespace Smogrun.Game.Tests.Windowed;

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Threading.Tasks;
-using Smogrun.Engine.Tests.Rendering.Windowed;
+using Smogrun.TestSupport;
 using Xunit;
 using Xunit.Abstractions;
 using Smogrun.Game.Content.Models;

@@ -1,7 +1,6 @@
 using System;
 using System.IO;
-using Smogrun.Engine.Tests.Rendering.Windowed;
-using Smogrun.Engine.Tests.Storage;
+using Smogrun.TestSupport;
 using Xunit;
 
 namespace Smogrun.Game.Tests.Windowed;

@@ -1,4 +1,4 @@
-using Smogrun.Engine.Tests.Rendering.Windowed;
+using Smogrun.TestSupport;
 using Xunit;
 
 namespace Smogrun.Game.Tests.Windowed;

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using Smogrun.TestSupport;
 
 namespace Smogrun.Engine.Tests.Rendering.Windowed;
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Smogrun.TestSupport;
 using Xunit;
 using Xunit.Abstractions;
 

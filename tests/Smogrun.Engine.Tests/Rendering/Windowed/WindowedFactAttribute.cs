@@ -1,3 +1,4 @@
+using Smogrun.TestSupport;
 using Xunit;
 
 namespace Smogrun.Engine.Tests.Rendering.Windowed;

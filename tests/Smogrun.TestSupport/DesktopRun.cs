@@ -2,7 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 
-namespace Smogrun.Engine.Tests.Rendering.Windowed;
+namespace Smogrun.TestSupport;
 
 /// <summary>
 /// Starts the desktop game in a real window, under xvfb-run when it is installed (else on the display

@@ -2,9 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.Text;
-using Smogrun.Engine.Tests.Rendering.Windowed;
 
-namespace Smogrun.Game.Tests.Desktop;
+namespace Smogrun.TestSupport;
 
 /// <summary>Starts the built desktop game as its own process, without a window unless asked, and collects what it prints.</summary>
 public static class GameProcess

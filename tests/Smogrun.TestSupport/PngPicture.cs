@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 using System.IO;
 using System.IO.Compression;
 
-namespace Smogrun.Engine.Tests.Rendering.Windowed;
+namespace Smogrun.TestSupport;
 
 /// <summary>Reads the 8-bit RGB or RGBA PNG files the game writes, into RGBA texels with row 0 at the top.</summary>
 public sealed class PngPicture

@@ -2,7 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 
-namespace Smogrun.Engine.Tests.Storage;
+namespace Smogrun.TestSupport;
 
 /// <summary>
 /// Makes a file or folder refuse writes for a check and gives it back afterwards. An ordinary user gets
