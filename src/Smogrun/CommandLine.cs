@@ -37,6 +37,7 @@ public sealed class CommandLine
     public int? Map { get; private set; }
     public bool Verbose { get; private set; }
     public string? ReplayFile { get; private set; }
+    public Smogrun.Game.Replays.RoadCode? Road { get; private set; }
     public string? VerifyReplayFile { get; private set; }
 
     /// <summary>A file of key presses to play into the game, frame by frame.</summary>
@@ -76,6 +77,8 @@ public sealed class CommandLine
           --mode story|infinite  the mode of the run --map starts (default story: the
                                  level ends at its finish line; infinite: an endless road)
           --autopilot            the car of every run drives itself along the road
+          --road CODE            start a run at once on the road of CODE (a road code from the
+                                 end panels, such as F2-E-5)
           --replay FILE          watch a replay (the data folder's replays/ keeps the last 20 runs
                                  and the best of each level and map): Space pauses, 1, 2 and 4 set
                                  the speed, Escape quits
@@ -249,6 +252,15 @@ public sealed class CommandLine
                         }
                     }
                     break;
+                case "--road":
+                    if (!TakeValue(args, ref i, a, out var roadText, out error)) return false;
+                    if (!Smogrun.Game.Replays.RoadCode.TryParse(roadText, out var road, out var why))
+                    {
+                        error = $"--road {roadText}: {why}";
+                        return false;
+                    }
+                    result.Road = road;
+                    break;
                 case "--replay":
                     if (!TakeValue(args, ref i, a, out var replay, out error)) return false;
                     result.ReplayFile = replay;
@@ -294,11 +306,16 @@ public sealed class CommandLine
             error = "--headless needs --frames N (how many frames to run).";
             return false;
         }
+        if (result.Road is not null && (result.Map is not null || result.Seed is not null || result.Demo || result.Gallery || result.Bench))
+        {
+            error = "A road code names the map, level, mode and road, so --road can't be used with --map, --seed, --demo, --gallery or --bench.";
+            return false;
+        }
         if ((result.ReplayFile ?? result.VerifyReplayFile) is not null
-            && (result.ReplayFile is not null && result.VerifyReplayFile is not null || result.Map is not null || result.Autopilot || result.Demo
+            && (result.Road is not null || result.ReplayFile is not null && result.VerifyReplayFile is not null || result.Map is not null || result.Autopilot || result.Demo
                 || result.Gallery || result.Bench || result.Seed is not null))
         {
-            error = "A replay plays the run it recorded, so --replay and --verify-replay can't be used with each other or with --map, --seed, --autopilot, --demo, --gallery or --bench.";
+            error = "A replay plays the run it recorded, so --replay and --verify-replay can't be used with each other or with --road, --map, --seed, --autopilot, --demo, --gallery or --bench.";
             return false;
         }
         if (result.VerifyReplayFile is not null && (result.Headless || result.WindowWidth is not null || result.Fullscreen || result.ScreenshotFile is not null))

@@ -85,7 +85,12 @@ public static class Program
                 GraphicsLevel = options.Quality,
                 Services = services,
             });
-            if (options.Map is { } map)
+            if (options.Road is { } road)
+            {
+                Smogrun.Game.Replays.ReplaySession.StartRoad(road);
+                loop.LoadSceneNow(GameScenes.Run);
+            }
+            else if (options.Map is { } map)
             {
                 // The run reads its choices from the store only, as when started from the menu.
                 Settings.SetString(SettingsKeys.Mode, options.Mode ?? SettingsKeys.ModeStory);

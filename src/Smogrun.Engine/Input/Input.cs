@@ -214,9 +214,22 @@ public static class Input
         if (System.MathF.Abs(axes[(int)axis]) > StickUse) lastDevice = InputDevice.Gamepad;
     }
 
+    private static readonly char[] typed = new char[32];
+    private static int typedCount;
+
+    /// <summary>The characters typed this frame, in order (letters as the keyboard layout gives them).</summary>
+    public static ReadOnlySpan<char> typedText => typed.AsSpan(0, typedCount);
+
+    /// <summary>Reports one typed character; more than fit in a frame are dropped.</summary>
+    public static void TypeChar(char c)
+    {
+        if (typedCount < typed.Length && !char.IsControl(c)) typed[typedCount++] = c;
+    }
+
     /// <summary>Ends the frame: this frame's state becomes the "before" of the next one.</summary>
     internal static void EndFrame()
     {
+        typedCount = 0;
         Array.Copy(keys, keysBefore, keys.Length);
         Array.Copy(mouse, mouseBefore, mouse.Length);
         Array.Copy(padButtons, padButtonsBefore, padButtons.Length);
@@ -229,6 +242,7 @@ public static class Input
     /// <summary>Nothing held, no touches, mouse present at the origin, no pad.</summary>
     internal static void Reset()
     {
+        typedCount = 0;
         Array.Clear(keys);
         Array.Clear(keysBefore);
         Array.Clear(mouse);

@@ -14,6 +14,36 @@ public static class ReplaySession
 {
     private static RunRecording? pending;
     private static int? pendingRoadSeed;
+    private static RoadCode? sticky;
+    private static int stickyDaily;
+
+    /// <summary>The road of the run being played.</summary>
+    public static RoadCode road { get; private set; }
+
+    /// <summary>The date of the daily road being played (20261224), or 0.</summary>
+    public static int daily { get; private set; }
+
+    /// <summary>
+    /// Plays the road of <paramref name="code"/> from the next run on, and on every retry of it until the menu
+    /// is back (<see cref="LeaveRoad"/>); <paramref name="dailyDate"/> marks the daily road.
+    /// </summary>
+    public static void StartRoad(RoadCode code, int dailyDate = 0)
+    {
+        Settings.SetInt(SettingsKeys.MapSelect, code.map);
+        Settings.SetInt(SettingsKeys.LevelSelect, code.level);
+        Settings.SetString(SettingsKeys.Mode, code.mode);
+        ScoreManager.checkPoint = 0;
+        AdMethods.checkPointActivated = false;
+        sticky = code;
+        stickyDaily = dailyDate;
+    }
+
+    /// <summary>The menu is back: later runs lay fresh roads again.</summary>
+    public static void LeaveRoad()
+    {
+        sticky = null;
+        stickyDaily = 0;
+    }
 
     /// <summary>The next run scene plays <paramref name="recording"/> back instead of a fresh run.</summary>
     public static void PlayNext(RunRecording recording)
@@ -45,11 +75,18 @@ public static class ReplaySession
             pendingRoadSeed = null;
             WorldRandom.BeginRun(replay.roadSeed);
             Random.state = replay.effectsState;
+            road = RoadCode.Of(replay.map, replay.level, replay.mode, replay.roadSeed);
+            daily = replay.daily;
             return replay;
         }
-        if (pendingRoadSeed is { } seed) WorldRandom.BeginRun(seed);
+        // A road asked for holds while the stored choices are still its own: picking another level or map leaves it.
+        if (sticky is { } code && (Settings.GetInt(SettingsKeys.MapSelect, 0) != code.map || Settings.GetInt(SettingsKeys.LevelSelect, 0) != code.level
+            || Settings.GetString(SettingsKeys.Mode, "") != code.mode)) LeaveRoad();
+        if ((pendingRoadSeed ?? sticky?.seed) is { } seed) WorldRandom.BeginRun(seed);
         else WorldRandom.BeginRun();
         pendingRoadSeed = null;
+        daily = sticky is not null ? stickyDaily : 0;
+        fresh.daily = daily;
         fresh.roadSeed = WorldRandom.roadSeed;
         fresh.effectsState = Random.state;
         fresh.map = Settings.GetInt(SettingsKeys.MapSelect, 0);
@@ -59,6 +96,7 @@ public static class ReplaySession
         fresh.checkPoint = ScoreManager.checkPoint;
         fresh.checkPointActivated = AdMethods.checkPointActivated;
         fresh.playedAt = System.DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        road = RoadCode.Of(fresh.map, fresh.level, fresh.mode, fresh.roadSeed);
         return null;
     }
 
@@ -67,5 +105,6 @@ public static class ReplaySession
     {
         pending = null;
         pendingRoadSeed = null;
+        LeaveRoad();
     }
 }

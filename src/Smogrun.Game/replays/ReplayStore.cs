@@ -24,8 +24,8 @@ public static class ReplayStore
     public static string? Folder => GameLoop.Current?.DataDirectory is { } dir ? Path.Combine(dir, FolderName) : null;
 
     /// <summary>The file that holds the best run of the road <paramref name="r"/> was played on.</summary>
-    public static string BestName(RunRecording r) => (r.mode == SettingsKeys.ModeInfinite
-        ? $"best-infinite-map{r.map}"
+    public static string BestName(RunRecording r) => (r.daily > 0 ? $"best-daily-{r.daily}"
+        : r.mode == SettingsKeys.ModeInfinite ? $"best-infinite-map{r.map}"
         : $"best-story-level{r.level}") + Extension;
 
     /// <summary>Keeps a finished run; a disk that refuses costs the replay, never the game.</summary>

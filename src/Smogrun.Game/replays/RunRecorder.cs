@@ -58,6 +58,7 @@ public sealed class RunRecorder : Component
         if (watch is null) return;
         recording.Close(watch, lastDigest, how, lastScore);
         watch.Dispose();
+        if (how != RunRecording.EndLeft) DailyRoad.Offer(recording.daily, recording.score);
         ReplayStore.Keep(recording);
         finished?.Invoke(recording);
     }

@@ -34,6 +34,9 @@ public sealed class RunRecording
     public int checkPoint;
     public bool checkPointActivated;
 
+    /// <summary>The date of the daily road (20261224), or 0 for any other road.</summary>
+    public int daily;
+
     /// <summary>Seconds since 1970 (UTC) when the run was played; for lists only, never for play.</summary>
     public long playedAt;
 
@@ -75,6 +78,7 @@ public sealed class RunRecording
             w.Write(car);
             w.Write(checkPoint);
             w.Write(checkPointActivated);
+            w.Write(daily);
             w.Write(playedAt);
             w.Write(ending);
             w.Write(score);
@@ -131,6 +135,7 @@ public sealed class RunRecording
             rec.car = r.ReadInt32();
             rec.checkPoint = r.ReadInt32();
             rec.checkPointActivated = r.ReadBoolean();
+            rec.daily = r.ReadInt32();
             rec.playedAt = r.ReadInt64();
             rec.ending = r.ReadString();
             rec.score = r.ReadInt32();

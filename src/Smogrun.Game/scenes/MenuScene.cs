@@ -4,6 +4,7 @@ using Smogrun.Services;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Content.Models;
 using Smogrun.Game.Menus;
+using Smogrun.Game.Replays;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Services;
 
@@ -35,6 +36,8 @@ public static class MenuScene
 
     public static void Build()
     {
+        // Back at the menu: a road code or the daily road holds no longer.
+        ReplaySession.LeaveRoad();
         new Entity("AppStartup").AddComponent<AppStartup>();
         var audio = new Entity("AudioManager").AddComponent<AudioManager>();
         audio.sounds = SoundList.Build();
@@ -202,7 +205,7 @@ public static class MenuScene
         var attract = title.AddComponent<AttractMode>();
         attract.menu = menu;
         attract.screen = title;
-        BuildMode(mode, menu, screens, map, title);
+        BuildMode(mode, menu, screens, map, title, vehicle);
         BuildMaps(map, menu, screens, level, mode);
         BuildLevels(level, menu, screens, vehicle, map);
         BuildVehicle(vehicle, menu, screens, map, level);
@@ -258,7 +261,7 @@ public static class MenuScene
         UiKit.First(screen, play);
     }
 
-    private static void BuildMode(Entity screen, MainMenu menu, MenuScreens screens, Entity map, Entity title)
+    private static void BuildMode(Entity screen, MainMenu menu, MenuScreens screens, Entity map, Entity title, Entity vehicle)
     {
         Heading(screen, "CHOOSE A MODE");
         var size = new Vector2(420f, 80f);
@@ -267,8 +270,29 @@ public static class MenuScene
         // Each hint on a backing of its own under its button: the turntable behind is as light as the text.
         UiKit.BackedLabel(screen, "StoryHint", "Three levels per map,\neach ending at a finish line", 22f, Anchor.Center, new Vector2(-230f, 94f), new Vector2(420f, 70f), 6f);
         UiKit.BackedLabel(screen, "InfiniteHint", "An endless road:\nhow far can you get?", 22f, Anchor.Center, new Vector2(230f, 94f), new Vector2(420f, 70f), 6f);
+        DailyRoadButton(screen, menu, screens, vehicle);
         Back(screen, menu, () => screens.Show(title));
         UiKit.First(screen, story);
+    }
+
+    /// <summary>Name of the daily road's button on the mode screen.</summary>
+    public const string DailyRoadName = "DailyRoad";
+
+    // Today's endless road, the same for every player, with its own best beside it.
+    private static void DailyRoadButton(Entity screen, MainMenu menu, MenuScreens screens, Entity vehicle)
+    {
+        var today = DailyRoad.Today();
+        var date = DailyRoad.Number(today);
+        UiKit.Button(screen, DailyRoadName, "DAILY ROAD", Anchor.Center, new Vector2(0f, 200f), new Vector2(420f, 70f), () =>
+        {
+            menu.PlayButtonSound();
+            ReplaySession.StartRoad(DailyRoad.For(today), date);
+            screens.Show(vehicle);
+            menu.CameraMovetoPos2();
+        }, UiKit.Accent);
+        var best = DailyRoad.Best(date);
+        var hint = today.ToString("d MMMM yyyy", System.Globalization.CultureInfo.InvariantCulture) + ": one road for everyone" + (best > 0 ? ", your best " + best : "");
+        UiKit.BackedLabel(screen, "DailyRoadHint", hint, 20f, Anchor.Center, new Vector2(0f, 258f), new Vector2(620f, 36f), 4f);
     }
 
     private static void PickMode(MainMenu menu, MenuScreens screens, Entity map, string mode)
@@ -329,8 +353,30 @@ public static class MenuScene
             });
             menu.levelInactiveButtons[k] = UiKit.LockedTwin(screen, "Level" + k + "Locked", "LEVEL " + (k + 1), Anchor.Center, pos, size);
         }
+        RoadCodeField(screen, menu, screens, vehicle);
         Back(screen, menu, () => ShowMaps(menu, screens, map));
         UiKit.First(screen, menu.levelActiveButtons[0]);
+    }
+
+    /// <summary>Name of the road-code field on the level screen.</summary>
+    public const string RoadCodeFieldName = "RoadCodeField";
+
+    // A friend's road: typed here, it sets the map, level and mode it names and goes on to the cars.
+    private static void RoadCodeField(Entity screen, MainMenu menu, MenuScreens screens, Entity vehicle)
+    {
+        var entry = screen.AddComponent<RoadCodeEntry>();
+        var field = UiKit.Button(screen, RoadCodeFieldName, RoadCodeEntry.Prompt + RoadCodeEntry.Empty, Anchor.Center, new Vector2(0f, 150f), new Vector2(660f, 64f), entry.Submit, UiKit.Paper);
+        entry.label = field.entity.GetComponentInChildren<Text>()!;
+        entry.label.fontSize = 26f;
+        entry.message = UiKit.BackedLabel(screen, "RoadCodeMessage", "", 20f, Anchor.Center, new Vector2(0f, 212f), new Vector2(760f, 34f), 4f);
+        entry.messageBacking = entry.message.transform.parent!.entity;
+        entry.messageBacking.SetActive(false);
+        entry.onCode = code =>
+        {
+            ReplaySession.StartRoad(code);
+            screens.Show(vehicle);
+            menu.CameraMovetoPos2();
+        };
     }
 
     private static void LeaveVehicleScreen(MainMenu menu, MenuScreens screens, Entity map, Entity level)

@@ -2,6 +2,7 @@ using System;
 using Smogrun.Engine;
 using Smogrun.Game.Actors;
 using Smogrun.Game.Menus;
+using Smogrun.Game.Replays;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Services;
 using Smogrun.Game.Vehicle;
@@ -162,6 +163,16 @@ public static class RunSceneHud
         label.fontSize = fontSize;
     }
 
+    /// <summary>Name of the label that shows the run's road code on the end panels.</summary>
+    public const string RoadCodeName = "RoadCode";
+
+    // The code a friend types to drive this very road; the daily road says so.
+    private static void RoadLabel(Entity screen, float y)
+    {
+        var text = (ReplaySession.daily > 0 ? "DAILY ROAD  " : "ROAD CODE  ") + ReplaySession.road;
+        UiKit.Label(screen, RoadCodeName, text, 24f, Anchor.Center, new Vector2(0f, y), new Vector2(600f, 32f), UiKit.Accent, bold: true);
+    }
+
     private static Entity Menu(Entity canvas, string name, string title, string? subtitle)
     {
         var screen = UiKit.Screen(canvas, name, null);
@@ -267,6 +278,7 @@ public static class RunSceneHud
         panel.withOfferSize = new Vector2(680f, 420f);
         panel.withoutOfferPosition = new Vector2(0f, -63f);
         panel.withoutOfferSize = new Vector2(640f, 314f);
+        RoadLabel(screen, 70f);
         UiKit.First(screen, restart);
         return screen;
     }
@@ -281,6 +293,7 @@ public static class RunSceneHud
         });
         MenuButton(screen, "Menu", "MAIN MENU", 66f, () => ToMenu(menu), UiKit.Paper);
         BackTo(screen, () => ToMenu(menu));
+        RoadLabel(screen, 126f);
         UiKit.First(screen, next);
         return screen;
     }

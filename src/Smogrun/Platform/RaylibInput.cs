@@ -36,6 +36,10 @@ public sealed class RaylibInput : IDesktopLayer
         // Keys held while the window lost focus would otherwise stay held for ever.
         var nowFocused = Raylib.IsWindowFocused();
         if (!nowFocused && focused) Input.ReleaseAllKeys();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c is > 0 and < 0x10000) Input.TypeChar((char)c);
+        }
         focused = nowFocused;
         Application.SetFocused(nowFocused);
 

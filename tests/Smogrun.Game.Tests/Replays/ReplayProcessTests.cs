@@ -94,6 +94,21 @@ public sealed class ReplayProcessTests : IDisposable
         Assert.Contains("does not verify", stderr);
     }
 
+    [Fact]
+    public void The_road_flag_plays_the_road_of_its_code_and_a_bad_code_stops_the_launch()
+    {
+        var code = new RoadCode(2, 7, true, 4242);
+        var (code0, _, stderr) = Launch("--headless", "--frames", "120", "--road", code.ToString(), "--data-dir", folder);
+        Assert.True(code0 == 0, stderr);
+        var run = Directory.GetFiles(Path.Combine(folder, ReplayStore.FolderName), "run-*" + ReplayStore.Extension).Single();
+        Assert.True(RunRecording.TryLoad(run, out var recording, out var error), error);
+        Assert.Equal((4242, 2, 7, "infinite"), (recording.roadSeed, recording.map, recording.level, recording.mode));
+
+        var (bad, _, why) = Launch("--headless", "--frames", "10", "--road", "Q9-ZZ-1");
+        Assert.Equal(2, bad);
+        Assert.Contains("--road Q9-ZZ-1: A road code starts with its map", why);
+    }
+
     public enum Damage { Truncated, FlippedByte, NotAReplay, Missing, OtherBuild, LaterFormat }
 
     [Theory]

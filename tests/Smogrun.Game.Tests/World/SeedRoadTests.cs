@@ -46,9 +46,9 @@ public sealed class SeedRoadTests
         return roads;
     }
 
-    private static int ChunkNumber(Entity chunk) => (int)System.MathF.Round(chunk.transform.position.z / 30f);
+    internal static int ChunkNumber(Entity chunk) => (int)System.MathF.Round(chunk.transform.position.z / 30f);
 
-    private static string Describe(Entity chunk)
+    internal static string Describe(Entity chunk)
     {
         var text = new StringBuilder();
         void Walk(Transform t, int depth)
@@ -63,7 +63,7 @@ public sealed class SeedRoadTests
         return text.ToString();
     }
 
-    private static string FirstDifference(string a, string b)
+    internal static string FirstDifference(string a, string b)
     {
         var x = a.Split('\n');
         var y = b.Split('\n');
@@ -72,6 +72,17 @@ public sealed class SeedRoadTests
             if (x[i] != y[i]) return $"line {i}: \"{x[i].Trim()}\" against \"{y[i].Trim()}\"";
         }
         return $"{x.Length} lines against {y.Length}";
+    }
+
+    /// <summary>The chunks of the scene now, by number, as <see cref="Describe"/> writes them.</summary>
+    internal static Dictionary<int, string> ChunksNow()
+    {
+        var roads = new Dictionary<int, string>();
+        foreach (var box in EngineObject.FindObjectsOfType<BoxCollider>())
+        {
+            if (box.entity.name == "Chunk") roads[ChunkNumber(box.entity)] = Describe(box.entity);
+        }
+        return roads;
     }
 
     [Theory]
