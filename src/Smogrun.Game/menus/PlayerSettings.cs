@@ -19,6 +19,7 @@ public static class PlayerSettings
     public const string FrameCapKey = "frameCap";
     public const string FullscreenKey = "fullscreen";
     public const string ShowFpsKey = "showFps";
+    public const string GhostKey = "ghostCar";
     public const string TouchControlsKey = "touchControls";
     public const string WindowWidthKey = "windowWidth";
     public const string WindowHeightKey = "windowHeight";
@@ -86,6 +87,13 @@ public static class PlayerSettings
     {
         get => Flag(FullscreenKey, false);
         set => SetFlag(FullscreenKey, value);
+    }
+
+    /// <summary>A ghost of the best run on the same road drives beside the car.</summary>
+    public static bool ghost
+    {
+        get => Flag(GhostKey, true);
+        set => SetFlag(GhostKey, value);
     }
 
     public static bool showFps

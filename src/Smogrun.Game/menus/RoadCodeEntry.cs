@@ -12,8 +12,8 @@ namespace Smogrun.Game.Menus;
 /// </summary>
 public sealed class RoadCodeEntry : Component
 {
-    public const int MaxLength = 16;
-    public const string Prompt = "ROAD CODE: ";
+    public const int MaxLength = 14;
+    public const string Prompt = "CODE: ";
     public const string Empty = "TYPE ONE";
 
     public Text? label;

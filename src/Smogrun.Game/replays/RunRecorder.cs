@@ -20,15 +20,19 @@ public sealed class RunRecorder : Component
     /// <summary>Told of each finished recording, once it is kept.</summary>
     public static System.Action<RunRecording>? finished;
 
-    private RunWatch? watch;
+    /// <summary>The watch over this run's steps.</summary>
+    public RunWatch? watch { get; private set; }
     private RunStateDigest lastDigest;
     private int lastScore;
 
     public bool ended { get; private set; }
 
-    public override void Awake()
+    // Before the first frame's physics steps, once the scene has set the recording and the spawner.
+    public override void Start()
     {
-        if (GameLoop.Current is { } loop) watch = new RunWatch(loop);
+        if (GameLoop.Current is not { } loop) return;
+        recording.track = new PoseTrack();
+        watch = new RunWatch(loop) { track = recording.track, spawner = spawner };
     }
 
     public override void LateUpdate()

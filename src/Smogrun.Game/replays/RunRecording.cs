@@ -51,6 +51,9 @@ public sealed class RunRecording
 
     public FrameTape tape = new();
 
+    /// <summary>The car's poses along the run, for a ghost.</summary>
+    public PoseTrack track = new(1);
+
     /// <summary>Takes what the run reached from its watch, <paramref name="digest"/> being the state at the end.</summary>
     public void Close(RunWatch watch, RunStateDigest digest, string how, int reachedScore)
     {
@@ -90,6 +93,9 @@ public sealed class RunRecording
             var packed = tape.ToArray();
             w.Write(packed.Length);
             w.Write(packed);
+            var poses = track.ToArray();
+            w.Write(poses.Length);
+            foreach (var v in poses) w.Write(v);
         }
         var body = stream.ToArray();
         var all = new byte[body.Length + 4];
@@ -150,8 +156,13 @@ public sealed class RunRecording
             var length = r.ReadInt32();
             if (frames < 0 || length < 0 || length > bytes.Length) throw new InvalidDataException("frame count");
             var packed = r.ReadBytes(length);
-            if (packed.Length != length || r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("length");
+            if (packed.Length != length) throw new InvalidDataException("length");
             if (!FrameTape.TryLoad(packed, frames, out rec.tape)) throw new InvalidDataException("frames");
+            var floats = r.ReadInt32();
+            if (floats < 0 || floats > bytes.Length / 4) throw new InvalidDataException("poses");
+            var poses = new float[floats];
+            for (var i = 0; i < floats; i++) poses[i] = r.ReadSingle();
+            if (r.BaseStream.Position != r.BaseStream.Length || !PoseTrack.TryLoad(poses, out rec.track)) throw new InvalidDataException("poses");
             return true;
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or ArgumentException or DecoderFallbackException)

@@ -28,13 +28,10 @@ public sealed class RunReplayer : Component
 
     public RunStateDigest finalDigest { get; private set; }
 
-    public override void Awake()
-    {
-        if (GameLoop.Current is { } loop) watch = new RunWatch(loop);
-    }
-
+    // Before the first frame's physics steps, as the recorder started its watch.
     public override void Start()
     {
+        if (GameLoop.Current is { } loop) watch = new RunWatch(loop);
         var controls = EngineObject.FindObjectOfType<DrivingControls>();
         if (controls is not null) controls.enabled = false;
     }

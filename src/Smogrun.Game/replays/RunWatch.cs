@@ -31,6 +31,10 @@ public sealed class RunWatch : IDisposable
 
     public int checkCount { get; private set; }
 
+    /// <summary>Where the car's pose is kept every <see cref="PoseTrack.Interval"/> steps, with the spawner whose car it is.</summary>
+    public PoseTrack? track;
+    public Smogrun.Game.Vehicle.SpawnPlayer? spawner;
+
     /// <summary>Called with the step number and its digest after every step, when set (costs a digest a step).</summary>
     public static Action<long, RunStateDigest>? everyStep;
 
@@ -44,6 +48,7 @@ public sealed class RunWatch : IDisposable
     private void Step()
     {
         steps++;
+        if (track is not null && steps % PoseTrack.Interval == 0 && spawner?.rb is { } body && body.Exists()) track.Add(body.position, body.rotation);
         var listener = everyStep;
         if (listener is not null) listener(steps, Digest());
         if (steps % RunRecording.CheckInterval != 0) return;

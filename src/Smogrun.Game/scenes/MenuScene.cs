@@ -365,9 +365,11 @@ public static class MenuScene
     private static void RoadCodeField(Entity screen, MainMenu menu, MenuScreens screens, Entity vehicle)
     {
         var entry = screen.AddComponent<RoadCodeEntry>();
-        var field = UiKit.Button(screen, RoadCodeFieldName, RoadCodeEntry.Prompt + RoadCodeEntry.Empty, Anchor.Center, new Vector2(0f, 150f), new Vector2(660f, 64f), entry.Submit, UiKit.Paper);
+        // Under the first level, so the arrows reach it by going down and never by going right past the locked levels.
+        var field = UiKit.Button(screen, RoadCodeFieldName, RoadCodeEntry.Prompt + RoadCodeEntry.Empty, Anchor.Center, new Vector2(-330f, 150f), new Vector2(300f, 60f), entry.Submit, UiKit.Paper);
         entry.label = field.entity.GetComponentInChildren<Text>()!;
-        entry.label.fontSize = 26f;
+        entry.label.fontSize = 20f;
+        UiKit.BackedLabel(screen, "RoadCodeHint", "Type a road code from an end panel,\nthen press the field to drive that road", 20f, Anchor.Center, new Vector2(165f, 150f), new Vector2(560f, 60f), 4f);
         entry.message = UiKit.BackedLabel(screen, "RoadCodeMessage", "", 20f, Anchor.Center, new Vector2(0f, 212f), new Vector2(760f, 34f), 4f);
         entry.messageBacking = entry.message.transform.parent!.entity;
         entry.messageBacking.SetActive(false);

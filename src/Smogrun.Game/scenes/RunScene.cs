@@ -149,6 +149,14 @@ public static class RunScene
             recorder.recording = fresh;
             recorder.spawner = spawner;
             recorder.scoreManager = scoreManager;
+            if (PlayerSettings.ghost && ReplayStore.Best(fresh) is { } best && best.roadSeed == fresh.roadSeed && best.mode == fresh.mode
+                && best.map == fresh.map && best.level == fresh.level)
+            {
+                var ghost = new Entity("GhostDriver").AddComponent<GhostCar>();
+                ghost.best = best;
+                ghost.recorder = recorder;
+                ghost.spawner = spawner;
+            }
             if (options.Autopilot) new Entity("Autopilot").AddComponent<Autopilot>();
             if (options.AutoRetry) new Entity("AutoRetry").AddComponent<AutoRetry>().gameOverMenu = hud.gameOverMenu;
         }

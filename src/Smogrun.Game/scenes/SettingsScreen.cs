@@ -143,6 +143,7 @@ public static class SettingsScreen
         // The quality level decides these two until the player picks; the rows show what is in force.
         Cycler(page, panel, "Antialiasing", "SMOOTH EDGES", 5, () => OnOff(GraphicsChoices.antialiasing), _ => GraphicsChoices.SetAntialiasing(!GraphicsChoices.antialiasing));
         Cycler(page, panel, "RenderScale", "RENDER SCALE", 6, () => GraphicsChoices.scalePercent + "%", GraphicsChoices.StepScale);
+        Cycler(page, panel, "Ghost", "GHOST CAR", 7, () => OnOff(PlayerSettings.ghost), _ => PlayerSettings.ghost = !PlayerSettings.ghost);
         return page;
     }
 
