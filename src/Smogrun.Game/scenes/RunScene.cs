@@ -100,6 +100,10 @@ public static class RunScene
         spawner.vechiles = CarTemplates.BuildAll();
         scoreManager.player = playerObject;
 
+        // The chart's trace exists before the panels that show it.
+        var trace = new Entity("RunTrace").AddComponent<RunTrace>();
+        trace.spawner = spawner;
+        trace.scoreManager = scoreManager;
         var hud = RunSceneHud.Build(menu, adMethods, scoreManager);
         menu.UI_GamePlay = hud.gamePlay;
         menu.transition = hud.transition;
@@ -117,7 +121,7 @@ public static class RunScene
         new Entity("FinishHandler").AddComponent<Win>();
 
         RunWorld.Build(WorldContent.Build(PersonTemplate.Build()), playerObject, scoreManager);
-        Smog(playerObject.transform, scoreManager);
+        trace.smog = Smog(playerObject.transform, scoreManager);
         EngineObject.Instantiate(EffectTemplates.ImpactEffects());
 
         BuildCamera(playerObject.transform, palette);

@@ -163,14 +163,56 @@ public static class RunSceneHud
         label.fontSize = fontSize;
     }
 
+    public const string RunChartName = "RunChart";
+    public const string ChartButtonName = "ChartButton";
+
+    // The run at a glance, over the panel when asked for: why the smog got the car.
+    private static void RunChart(Entity screen)
+    {
+        var chart = UiKit.Panel(screen, RunChartName, Anchor.Center, new Vector2(0f, -10f), new Vector2(680f, 400f), UiKit.Night, 18f).entity;
+        UiKit.Label(chart, "ChartTitle", "YOUR RUN", 34f, Anchor.Top, new Vector2(0f, 30f), new Vector2(600f, 44f), UiKit.Accent, bold: true);
+        var area = UiKit.Panel(chart, "Plot", Anchor.Center, new Vector2(0f, -10f), RunChartView.Area, new Color(1f, 1f, 1f, 0.06f));
+        var view = chart.AddComponent<RunChartView>();
+        view.bars = new Image[RunChartView.Columns];
+        view.dots = new Image[RunChartView.Columns];
+        view.markers = new Image[RunChartView.MaxMarks];
+        for (var i = 0; i < RunChartView.Columns; i++)
+        {
+            view.bars[i] = UiKit.Panel(area.entity, "Speed" + i, Anchor.BottomLeft, Vector2.zero, Vector2.one, RunChartView.SpeedColor);
+            view.bars[i].raycastTarget = false;
+        }
+        for (var i = 0; i < RunChartView.Columns; i++)
+        {
+            view.dots[i] = UiKit.Panel(area.entity, "Smog" + i, Anchor.BottomLeft, Vector2.zero, Vector2.one, RunChartView.SmogColor, 3f);
+            view.dots[i].raycastTarget = false;
+        }
+        for (var i = 0; i < RunChartView.MaxMarks; i++)
+        {
+            view.markers[i] = UiKit.Panel(area.entity, "Mark" + i, Anchor.BottomLeft, Vector2.zero, Vector2.one, RunChartView.HitColor, 2f);
+            view.markers[i].raycastTarget = false;
+        }
+        view.scale = UiKit.Label(chart, "ChartScale", "", 20f, Anchor.Center, new Vector2(0f, 92f), new Vector2(640f, 28f), UiKit.Paper);
+        UiKit.Label(chart, "ChartLegend", "BARS SPEED   DOTS SMOG BEHIND   MARKS: BLUE PICKUP  WHITE SAVED  RED HIT", 18f, Anchor.Center,
+            new Vector2(0f, 120f), new Vector2(660f, 26f), UiKit.Paper);
+        view.trace = EngineObject.FindObjectOfType<RunTrace>();
+        chart.SetActive(false);
+        Button? toggle = null;
+        toggle = UiKit.Button(screen, ChartButtonName, "RUN CHART", Anchor.Center, new Vector2(210f, 66f), new Vector2(190f, 40f), () =>
+        {
+            chart.SetActive(!chart.activeSelf);
+            toggle!.entity.GetComponentInChildren<Text>()!.text = chart.activeSelf ? "HIDE CHART" : "RUN CHART";
+        }, UiKit.Paper);
+        toggle.entity.GetComponentInChildren<Text>()!.fontSize = 20f;
+    }
+
     /// <summary>Name of the label that shows the run's road code on the end panels.</summary>
     public const string RoadCodeName = "RoadCode";
 
     // The code a friend types to drive this very road; the daily road says so.
-    private static void RoadLabel(Entity screen, float y)
+    private static void RoadLabel(Entity screen, Vector2 at, float width)
     {
         var text = (ReplaySession.daily > 0 ? "DAILY ROAD  " : "ROAD CODE  ") + ReplaySession.road;
-        UiKit.Label(screen, RoadCodeName, text, 24f, Anchor.Center, new Vector2(0f, y), new Vector2(600f, 32f), UiKit.Accent, bold: true);
+        UiKit.Label(screen, RoadCodeName, text, 22f, Anchor.Center, at, new Vector2(width, 32f), UiKit.Accent, bold: true);
     }
 
     private static Entity Menu(Entity canvas, string name, string title, string? subtitle)
@@ -278,7 +320,9 @@ public static class RunSceneHud
         panel.withOfferSize = new Vector2(680f, 420f);
         panel.withoutOfferPosition = new Vector2(0f, -63f);
         panel.withoutOfferSize = new Vector2(640f, 314f);
-        RoadLabel(screen, 70f);
+        // The road code and the chart's switch share the row under the buttons.
+        RoadLabel(screen, new Vector2(-110f, 66f), 400f);
+        RunChart(screen);
         UiKit.First(screen, restart);
         return screen;
     }
@@ -293,7 +337,7 @@ public static class RunSceneHud
         });
         MenuButton(screen, "Menu", "MAIN MENU", 66f, () => ToMenu(menu), UiKit.Paper);
         BackTo(screen, () => ToMenu(menu));
-        RoadLabel(screen, 126f);
+        RoadLabel(screen, new Vector2(0f, 126f), 600f);
         UiKit.First(screen, next);
         return screen;
     }

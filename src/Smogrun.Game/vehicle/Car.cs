@@ -139,6 +139,7 @@ public sealed class Car : Component
         var other = collision.entity;
         if (other is null) return;
         if (other.CompareTag(Tags.Ground)) return;
+        hits++;
         if (other.CompareTag(Tags.Wood))
         {
             PlaySound(WoodSounds);
@@ -185,6 +186,9 @@ public sealed class Car : Component
 
     /// <summary>True while a speed boost lasts.</summary>
     public bool isBoosted => carIsBoosted;
+
+    /// <summary>Collisions with anything but the ground so far, for the post-run chart.</summary>
+    public int hits { get; private set; }
 
     /// <summary>Seconds until an impact may shake the camera again.</summary>
     public float cameraShakeCooldown => nextCameraShake;

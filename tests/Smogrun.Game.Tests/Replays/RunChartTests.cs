@@ -1,0 +1,50 @@
+using System.Linq;
+using Smogrun.Engine;
+using Smogrun.Game.Replays;
+using Smogrun.Game.Scenes;
+using Smogrun.Game.Scoring;
+using Smogrun.Game.Tests.Run;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Smogrun.Game.Tests.Replays;
+
+/// <summary>The post-run chart on the game-over panel of a real run.</summary>
+public sealed class RunChartTests
+{
+    private readonly ITestOutputHelper output;
+
+    public RunChartTests(ITestOutputHelper output) => this.output = output;
+
+    [Fact]
+    public void The_game_over_panel_charts_the_speed_and_the_smog_behind_with_the_runs_moments_marked()
+    {
+        using var run = new RunFixture(seed: 14, map: 0, mode: SettingsKeys.ModeStory, autopilot: true);
+        var start = Time.time;
+        while (run.car.activeSelf && Time.time - start < 150f) run.Frames(1);
+        Assert.False(run.car.activeSelf);
+        var trace = EngineObject.FindObjectOfType<RunTrace>()!;
+        var menu = Entity.Find(RunSceneHud.GameOverMenuName)!;
+        var chart = menu.GetComponentsInChildren<RunChartView>(true).Single();
+        Assert.False(chart.entity.activeSelf);
+
+        var toggle = menu.GetComponentsInChildren<Button>().Single(b => b.entity.name == RunSceneHud.ChartButtonName);
+        toggle.Click();
+        run.Frames(1);
+        Assert.True(chart.entity.activeInHierarchy);
+        output.WriteLine($"{trace.count} samples over {trace.seconds:F0} s, {trace.markCount} marks; {chart.scale!.text}");
+        Assert.True(trace.seconds > 30f, $"{trace.seconds} s traced");
+        Assert.Equal(RunChartView.Columns, chart.drawnColumns);
+        Assert.True(chart.drawnMarks > 0, "no pickup, saved person or hit is marked");
+        Assert.Contains(trace.marks.Take(trace.markCount), m => m == RunTrace.Mark.Hit);
+        Assert.StartsWith("TOP SPEED ", chart.scale.text);
+        // The smog closes in: at the end it is nearer than at its farthest.
+        var gaps = trace.smogGap.Take(trace.count).Where(float.IsFinite).ToArray();
+        Assert.True(gaps.Length > 10 && gaps[^1] < gaps.Max(), "the smog's distance is not charted");
+        Assert.True(chart.bars.Take(chart.drawnColumns).All(b => b.entity.activeSelf && b.size.y <= RunChartView.Area.y + 0.01f));
+
+        toggle.Click();
+        run.Frames(1);
+        Assert.False(chart.entity.activeSelf);
+    }
+}
