@@ -19,6 +19,7 @@ public static class Program
         ["platform"] = PlatformBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["drive"] = DriveBench.Run,
+        ["replay"] = ReplayBench.Run,
     };
 
     public static int Main(string[] args)
