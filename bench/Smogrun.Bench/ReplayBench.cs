@@ -48,12 +48,11 @@ public static class ReplayBench
     private static GameLoop Start(int map)
     {
         ScoreManager.checkPoint = 0;
-        RunScene.autopilot = true;
         var loop = new GameLoop(new GameLoopOptions { LogToConsole = false, Seed = 14 + map });
         loop.Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite);
         loop.Settings.SetInt(SettingsKeys.MapSelect, map);
         loop.Settings.SetInt(SettingsKeys.LevelSelect, SettingsKeys.LevelsPerMap * map);
-        GameScenes.Register(loop);
+        GameScenes.Register(loop, new GameOptions { Autopilot = true });
         loop.LoadSceneNow(GameScenes.Run);
         return loop;
     }

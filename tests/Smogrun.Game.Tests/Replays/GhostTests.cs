@@ -24,15 +24,14 @@ public sealed class GhostTests : IDisposable
     /// <summary>A launch on seed 14, forest level 2, in the data folder, driven by the autopilot for <paramref name="frames"/> frames or to its end.</summary>
     private GameLoop Launch(bool ghostOn, Action<GameLoop>? during = null, int frames = 15000)
     {
-        ScoringFixture.ResetProcessState();
+        ProcessState.Reset();
         Input.ReleaseAllKeys();
-        RunScene.autopilot = true;
         var loop = new GameLoop(new GameLoopOptions { DataDirectory = folder, Seed = 14, LogToConsole = false });
         loop.Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeStory);
         loop.Settings.SetInt(SettingsKeys.MapSelect, 1);
         loop.Settings.SetInt(SettingsKeys.LevelSelect, 4);
         PlayerSettings.ghost = ghostOn;
-        GameScenes.Register(loop);
+        GameScenes.Register(loop, new GameOptions { Autopilot = true });
         loop.LoadSceneNow(GameScenes.Run);
         var spawner = EngineObject.FindObjectOfType<SpawnPlayer>()!;
         for (var i = 0; i < frames && spawner.car!.activeSelf; i++)
