@@ -1,7 +1,7 @@
 using Smogrun.Engine;
 using Smogrun.Game.Replays;
 
-namespace Smogrun.Game.Scenes;
+namespace Smogrun.Game.Scoring;
 
 /// <summary>
 /// The chart of a finished run on the game-over panel: the car's speed as a row of bars, the smog's distance
