@@ -105,13 +105,18 @@ public sealed class DrawList
         instanceCount = start;
     }
 
-    /// <summary>Solid runs first, grouped by shading and texture so the drawing side switches little; see-through runs after, far to near.</summary>
+    /// <summary>
+    /// Solid runs first, near to far, so that the depth test turns away what they hide before it is shaded
+    /// (a software renderer shades every pixel it is not told to skip); see-through runs after, far to near.
+    /// Runs equally near keep together by shading and texture, so the drawing side switches little.
+    /// </summary>
     private static int Compare(DrawBatch x, DrawBatch y)
     {
         var tx = x.material.isTransparent;
         var ty = y.material.isTransparent;
         if (tx != ty) return tx ? 1 : -1;
         if (tx) return y.nearestSqr.CompareTo(x.nearestSqr);
+        if (x.nearestSqr != y.nearestSqr) return x.nearestSqr < y.nearestSqr ? -1 : 1;
         // The enum's own CompareTo boxes both sides; its numbers compare for free.
         var sx = (int)x.material.shading;
         var sy = (int)y.material.shading;

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Smogrun.Engine;
+using Smogrun.Game.Content.Sound;
 using Smogrun.Services;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Content.Models;
@@ -36,11 +37,12 @@ public static class MenuScene
 
     public static void Build()
     {
+        // The sounds are synthesised meanwhile, on other threads; the list is taken last, when they are nearly done.
+        SoundLibrary.Prepare();
         // Back at the menu: a road code or the daily road holds no longer.
         ReplaySession.LeaveRoad();
         new Entity("AppStartup").AddComponent<AppStartup>();
         var audio = new Entity("AudioManager").AddComponent<AudioManager>();
-        audio.sounds = SoundList.Build();
         audio.musicGroupVolume = SoundList.MusicGroupVolume;
         audio.effectsGroupVolume = SoundList.EffectsGroupVolume;
         new Entity("AdManager").AddComponent<AdManager>();
@@ -60,6 +62,7 @@ public static class MenuScene
         menu.adMethods = adMethods;
 
         BuildInterface(menu, adMethods);
+        audio.sounds = SoundList.Build();
     }
 
     private static void SetHouseAdverts()

@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Content.Sound;
 using Smogrun.Game.Actors;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Content.Models;
@@ -66,13 +67,14 @@ public static class RunScene
 
     public static void Build(GameOptions options)
     {
+        // The sounds are synthesised meanwhile, on other threads; the list is taken last, when they are nearly done.
+        SoundLibrary.Prepare();
         var replay = ReplaySession.BeginRun(out var fresh);
         Physics.gravity = new Vector3(0f, -CarTemplates.RunGravity, 0f);
         var map = Mathf.Clamp(Settings.GetInt(SettingsKeys.MapSelect, 0), 0, Palettes.mapCount - 1);
         var palette = Palettes.ForMap(map);
 
         var audio = new Entity("AudioManager").AddComponent<AudioManager>();
-        audio.sounds = SoundList.Build();
         audio.musicGroupVolume = SoundList.MusicGroupVolume;
         audio.effectsGroupVolume = SoundList.EffectsGroupVolume;
         new Entity("AdManager").AddComponent<AdManager>();
@@ -164,6 +166,7 @@ public static class RunScene
             if (options.Autopilot) new Entity("Autopilot").AddComponent<Autopilot>();
             if (options.AutoRetry) new Entity("AutoRetry").AddComponent<AutoRetry>().gameOverMenu = hud.gameOverMenu;
         }
+        audio.sounds = SoundList.Build();
     }
 
     private static void BuildCamera(Transform target, Palette palette)

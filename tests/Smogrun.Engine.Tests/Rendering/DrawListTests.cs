@@ -103,6 +103,24 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Solid_runs_come_near_to_far_and_see_through_runs_after_them_far_to_near()
+    {
+        using var loop = TestLoop.With(() => { });
+        var flat = new Material { shading = MeshShading.Flat };
+        var smooth = new Material();
+        var glass = new Material(new Color(1f, 1f, 1f, 0.5f));
+        Put(Cube, flat, new Vector3(0f, 0f, 30f));
+        Put(Ball, smooth, new Vector3(0f, 0f, 10f));
+        Put(Cube, smooth, new Vector3(0f, 0f, 20f));
+        Put(Ball, glass, new Vector3(0f, 0f, 8f));
+        Put(Cube, glass, new Vector3(0f, 0f, 40f));
+        var list = Build();
+        var order = new (Mesh, Material)[list.batchCount];
+        for (var i = 0; i < order.Length; i++) order[i] = (list.batches[i].mesh, list.batches[i].material);
+        Assert.Equal(new[] { (Ball, smooth), (Cube, smooth), (Cube, flat), (Cube, glass), (Ball, glass) }, order);
+    }
+
+    [Fact]
     public void A_moved_renderer_is_drawn_at_its_new_place()
     {
         using var loop = TestLoop.With(() => { });

@@ -97,7 +97,9 @@ public static class SmogModels
                 var z = rowZ[row] + (MeshBuilder.Hash01(950 + row, i) - 0.5f) * 1.2f;
                 // Each billow reaches down to the ground, so no daylight shows under the wall.
                 var height = Math.Max(top, s * 0.6f);
-                b.Sphere(MeshTransform.At(new Vector3(x, top - height * 0.5f, z), new Vector3(0f, n * 41f, 0f), new Vector3(s, height, s * 0.8f)), Color.white, 2, 0.1f, 1100 + n, MeshShading.Smooth);
+                // One subdivision: the body is unlit, smooth and mostly under the see-through billows, so the
+                // quarter of the triangles that two would give looks the same from the chase camera.
+                b.Sphere(MeshTransform.At(new Vector3(x, top - height * 0.5f, z), new Vector3(0f, n * 41f, 0f), new Vector3(s, height, s * 0.8f)), Color.white, 1, 0.1f, 1100 + n, MeshShading.Smooth);
                 n++;
             }
         }
