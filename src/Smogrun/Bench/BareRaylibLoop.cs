@@ -10,7 +10,9 @@ namespace Smogrun.Desktop.Bench;
 /// <summary>
 /// The yardstick: the bench's meshes and matrices drawn with raylib alone, the cheapest way it offers:
 /// matrices worked out once, one DrawMeshInstanced per mesh with a minimal lit instancing shader, no
-/// engine, no culling, no shadows, no fog.
+/// engine, no culling, no fog. With shadows it first draws every mesh into a sun's depth map of the size
+/// quality 2 uses, over the same box, and samples it as softly (nine taps), so that the game's full
+/// quality is measured against the same shadow work done plainly.
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
@@ -46,22 +48,113 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         }
         """;
 
+    private const string ShadowedVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
+        out vec3 normal;
+        out vec4 color;
+        out vec4 lightPosition;
+        void main()
+        {
+            normal = mat3(instanceTransform) * vertexNormal;
+            color = vertexColor;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            lightPosition = lightViewProjection * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string ShadowedFragment =
+        """
+        #version 330
+        in vec3 normal;
+        in vec4 color;
+        in vec4 lightPosition;
+        uniform vec4 colDiffuse;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+        void main()
+        {
+            float sun = max(dot(normalize(normal), normalize(vec3(0.35, 0.75, 0.45))), 0.0);
+            vec3 p = lightPosition.xyz / lightPosition.w * 0.5 + 0.5;
+            float light = 0.0;
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                    light += p.z - 0.001 > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            finalColor = vec4(color.rgb * colDiffuse.rgb * (0.45 + 0.6 * sun * light / 9.0), 1.0);
+        }
+        """;
+
+    private const string DepthVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 lightViewProjection;
+        void main()
+        {
+            gl_Position = lightViewProjection * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string DepthFragment =
+        """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    private readonly bool shadowed;
+    private readonly Shader depthShader;
+    private readonly Raylib_cs.Material depthMaterial;
+    private readonly Rendering.ShadowMap? shadowMap;
+    private readonly int lightLoc;
+    private readonly int depthLightLoc;
+    private readonly int texelLoc;
     private readonly RMesh[] meshes;
     private readonly Shader shader;
     private readonly Raylib_cs.Material material;
     private readonly System.Numerics.Matrix4x4[][] perMesh;
     private readonly Camera3D camera;
 
-    public BareRaylibLoop()
+    public BareRaylibLoop(bool shadows = false)
     {
+        shadowed = shadows;
         var source = BenchScene.Meshes;
         meshes = new RMesh[source.Length];
         for (var i = 0; i < source.Length; i++) meshes[i] = Upload(source[i]);
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        shader = shadows ? Raylib.LoadShaderFromMemory(ShadowedVertex, ShadowedFragment) : Raylib.LoadShaderFromMemory(Vertex, Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        if (shadows)
+        {
+            // The same sun box as the game's: the map placed by the game's own code over the bench camera.
+            var world = GameLoop.Current?.GetSystem<RenderWorld>();
+            shadowMap = new Rendering.ShadowMap();
+            var size = QualitySettings.GetLevel(2).shadowMapSize;
+            if (world?.mainCamera is { } cam && world.sun is { } sun && shadowMap.Ensure(size)) shadowMap.Place(cam, sun);
+            depthShader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+            depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthShader, "instanceTransform");
+            depthLightLoc = Raylib.GetShaderLocation(depthShader, "lightViewProjection");
+            depthMaterial = Raylib.LoadMaterialDefault();
+            depthMaterial.Shader = depthShader;
+            lightLoc = Raylib.GetShaderLocation(shader, "lightViewProjection");
+            texelLoc = Raylib.GetShaderLocation(shader, "shadowTexel");
+            shader.Locs[(int)ShaderLocationIndex.MapSpecular] = Raylib.GetShaderLocation(shader, "shadowMap");
+            material.Maps[(int)MaterialMapIndex.Specular].Texture = new Raylib_cs.Texture2D { Id = shadowMap.depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        }
         // Group the matrices by mesh once, in raylib's layout; the loop then only draws.
         var total = BenchScene.Columns * BenchScene.Rows;
         perMesh = new System.Numerics.Matrix4x4[source.Length][];
@@ -86,6 +179,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         {
             clock.Restart();
             Raylib.BeginDrawing();
+            if (shadowed) DrawShadowMap();
             Raylib.ClearBackground(new RColor(159, 200, 232, 255));
             Raylib.BeginMode3D(camera);
             for (var m = 0; m < meshes.Length; m++) Raylib.DrawMeshInstanced(meshes[m], material, perMesh[m], perMesh[m].Length);
@@ -95,10 +189,30 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         }
     }
 
+    private void DrawShadowMap()
+    {
+        var map = shadowMap!;
+        map.Begin();
+        Rlgl.EnableShader(depthShader.Id);
+        Rendering.LitShader.SetMatrix(depthLightLoc, map.viewProjection);
+        Rlgl.DisableShader();
+        for (var m = 0; m < meshes.Length; m++) Raylib.DrawMeshInstanced(meshes[m], depthMaterial, perMesh[m], perMesh[m].Length);
+        map.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.EnableShader(shader.Id);
+        Rendering.LitShader.SetMatrix(lightLoc, map.viewProjection);
+        Rendering.LitShader.Set(texelLoc, 1f / map.size);
+        Rlgl.DisableShader();
+    }
+
     public void Dispose()
     {
         foreach (var mesh in meshes) Raylib.UnloadMesh(mesh);
         Raylib.UnloadShader(shader);
+        if (shadowed)
+        {
+            Raylib.UnloadShader(depthShader);
+            shadowMap!.Dispose();
+        }
     }
 
     /// <summary>

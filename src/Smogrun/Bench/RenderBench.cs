@@ -7,9 +7,10 @@ using Smogrun.Engine;
 namespace Smogrun.Desktop.Bench;
 
 /// <summary>
-/// --bench: the bench scene at 1280×720 with the frame rate uncapped, at quality 0 and 2, then the bare
-/// raylib loop drawing the same meshes; prints median and 99th-percentile frame times, their ratio to the
-/// bare loop, and the bytes the game's frames allocated.
+/// --bench: the bench scene at 1280×720 with the frame rate uncapped, at quality 0 and 2, and the bare
+/// raylib loop drawing the same meshes, plain and with the same shadow pass as quality 2; prints median and
+/// 99th-percentile frame times, the game's ratio to the matching bare loop with the goals (quality 0 within
+/// 1.05×, quality 2 within 1.2×), the load average, and the bytes the game's frames allocated.
 /// </summary>
 public static class RenderBench
 {
@@ -34,33 +35,41 @@ public static class RenderBench
             Console.Error.WriteLine("Smogrun: " + error);
             return 1;
         }
-        Console.WriteLine($"== render bench: {BenchScene.Columns * BenchScene.Rows} renderers of {BenchScene.Meshes.Length} meshes, {window.width}x{window.height}, {frames} frames each after {Warmup} warm-up, in {Rounds} interleaved rounds");
+        Console.WriteLine($"== render bench: {BenchScene.Columns * BenchScene.Rows} renderers of {BenchScene.Meshes.Length} meshes, {window.width}x{window.height}, {frames} frames each after {Warmup} warm-up, in {Rounds} interleaved rounds; {LoadAverage.Now()}");
         var bare = new FrameTimes(frames);
+        var bareShadowed = new FrameTimes(frames);
         var q0 = new Measured(frames);
         var q2 = new Measured(frames);
         using (var yardstick = new BareRaylibLoop())
+        using (var shadowedYardstick = new BareRaylibLoop(shadows: true))
         {
-            // Interleaving the three keeps a busy machine's drift from favouring any one of them.
+            // Interleaving the four keeps a busy machine's drift from favouring any one of them.
             for (var round = 0; round < Rounds; round++)
             {
                 var share = frames / Rounds + (round < frames % Rounds ? 1 : 0);
                 yardstick.Measure(round == 0 ? Warmup : 10, share, bare);
+                shadowedYardstick.Measure(round == 0 ? Warmup : 10, share, bareShadowed);
                 MeasureGame(host, 0, round == 0 ? Warmup : 10, share, q0);
                 MeasureGame(host, 2, round == 0 ? Warmup : 10, share, q2);
             }
         }
         Report("bare raylib", bare, bare, null);
+        Report("bare+shadow", bareShadowed, bare, null);
         Report("quality 0", q0.times, bare, q0);
-        Report("quality 2", q2.times, bare, q2);
+        Report("quality 2", q2.times, bareShadowed, q2);
         Console.WriteLine($"quality 0: {q0.stats.instances} instances in {q0.stats.drawCalls} draw calls");
         Console.WriteLine($"quality 2: {q2.stats.instances} instances in {q2.stats.drawCalls} draw calls; shadow map {q2.stats.shadowInstances} instances in {q2.stats.shadowDrawCalls} calls");
         var ratio0 = q0.times.Median / bare.Median;
-        var ratio2 = q2.times.Median / bare.Median;
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "ratio to bare raylib: quality 0 {0:F2}, quality 2 {1:F2} (goal at most 1.2: {2})", ratio0, ratio2, ratio0 <= 1.2 ? "met at quality 0" : "NOT met at quality 0"));
+        var ratio2 = q2.times.Median / bareShadowed.Median;
+        Console.WriteLine($"== goals ({LoadAverage.Now()})");
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0}quality 0 x{1:F2} of bare raylib, at most x{2:F2}", ratio0 <= Quality0Ratio ? "met      " : "NOT MET  ", ratio0, Quality0Ratio));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0}quality 2 x{1:F2} of bare raylib with the same shadow pass, at most x{2:F2}", ratio2 <= Quality2Ratio ? "met      " : "NOT MET  ", ratio2, Quality2Ratio));
         return 0;
     }
 
     private const int Rounds = 3;
+    private const double Quality0Ratio = 1.05;
+    private const double Quality2Ratio = 1.2;
 
     /// <summary>One quality level's measurements.</summary>
     private sealed class Measured
