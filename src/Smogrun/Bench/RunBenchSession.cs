@@ -18,7 +18,7 @@ internal sealed class RunBenchSession : IDisposable
     public const int SettledFrames = 120;
 
     /// <summary>The warm-up gives up on settling after this many frames, and says so.</summary>
-    public const int MaxWarmupFrames = 4000;
+    public const int MaxWarmupFrames = 1800;
 
     private readonly GameLoop loop;
     private readonly DesktopHost host;
