@@ -92,6 +92,7 @@ public sealed class CommandLine
                                    tap KEY [N]     hold KEY for N frames (default 1), let go
                                    hold KEY        hold KEY until "release KEY"
                                    release KEY
+                                   type TEXT       type the word TEXT into a text field
                                    until NAME [N]  wait until the entity NAME is shown, at most
                                                    N frames (default 3600), else fail
                                    quit            quit the game, as closing its window would

@@ -13,6 +13,7 @@ namespace Smogrun.Engine;
 /// <item><c>wait N</c> — let N frames pass.</item>
 /// <item><c>tap KEY [N]</c> — hold KEY for N frames (default 1), then let go for a frame.</item>
 /// <item><c>hold KEY</c>, <c>release KEY</c> — hold KEY until it is released.</item>
+/// <item><c>type TEXT</c> — type TEXT's characters in one frame, as a keyboard's typing reaches a text field.</item>
 /// <item><c>until NAME [N]</c> — wait until an entity named NAME is shown and stays so for a frame, for at most N frames (default 3600); the script fails if it is not.</item>
 /// <item><c>quit</c> — ask the game to quit, as closing its window would.</item>
 /// </list>
@@ -25,7 +26,7 @@ public sealed class InputScript
 
     private const string PadPrefix = "Pad.";
 
-    private enum Command { Wait, Tap, Hold, Release, Until, Quit }
+    private enum Command { Wait, Tap, Hold, Release, Until, Type, Quit }
 
     private sealed record Step(int line, Command command, Key key, GamepadButton pad, int frames, string name);
 
@@ -145,6 +146,14 @@ public sealed class InputScript
                 }
                 step = new Step(line, Command.Until, Key.None, GamepadButton.None, limit, words[1]);
                 return true;
+            case "type":
+                if (words.Length != 2)
+                {
+                    error = "type needs one word of text to type, such as \"type D-3-1234\".";
+                    return false;
+                }
+                step = new Step(line, Command.Type, Key.None, GamepadButton.None, 0, words[1]);
+                return true;
             case "quit":
                 if (words.Length != 1)
                 {
@@ -154,7 +163,7 @@ public sealed class InputScript
                 step = new Step(line, Command.Quit, Key.None, GamepadButton.None, 0, "");
                 return true;
             default:
-                error = $"\"{words[0]}\" is not a step: a line is wait, tap, hold, release, until or quit.";
+                error = $"\"{words[0]}\" is not a step: a line is wait, tap, hold, release, type, until or quit.";
                 return false;
         }
     }
@@ -240,6 +249,9 @@ public sealed class InputScript
                 if (waited++ < step.frames) return false;
                 failure = $"{source}, line {step.line}: {step.name} was not shown within {step.frames} frames.";
                 return false;
+            case Command.Type:
+                foreach (var c in step.name) Input.TypeChar(c);
+                return true;
             default:
                 Application.Quit();
                 return true;

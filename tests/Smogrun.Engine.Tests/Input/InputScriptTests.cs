@@ -17,6 +17,7 @@ public sealed class InputScriptTests
             seen += Input.GetKeyDown(Key.Enter) ? "D" : Input.GetKey(Key.Enter) ? "H" : Input.GetKeyUp(Key.Enter) ? "U" : "";
             seen += Input.GetKey(Key.S) ? "s" : "";
             seen += Input.GetGamepadButtonDown(GamepadButton.FaceRight) ? "b" : "";
+            seen += Input.typedText.ToString();
             seen += ".";
         }
     }
@@ -49,9 +50,10 @@ public sealed class InputScriptTests
             hold S      # held across the next steps
             tap Pad.FaceRight
             release S
+            type d1-G-7 # in the frame S is let go, all at once, as written
             """);
         Play(loop, script, 12);
-        Assert.Equal("D.U.D.H.U...sb.s....", w.seen);
+        Assert.Equal("D.U.D.H.U...sb.s.d1-G-7...", w.seen);
         Assert.True(script.finished);
         Assert.False(Input.GetKey(Key.S));
     }
@@ -95,6 +97,8 @@ public sealed class InputScriptTests
     [InlineData("until", "until needs the name of an entity")]
     [InlineData("until Menu x", "until needs the name of an entity")]
     [InlineData("quit now", "quit takes nothing after it")]
+    [InlineData("type", "type needs one word of text")]
+    [InlineData("type two words", "type needs one word of text")]
     public void A_wrong_line_is_named_with_what_is_wrong(string text, string expected)
     {
         Assert.False(InputScript.TryParse(text, "bad.keys", out var script, out var error));

@@ -74,7 +74,7 @@ public sealed class RunPictureTests
     private static float Luma((byte r, byte g, byte b) p) => 0.299f * p.r + 0.587f * p.g + 0.114f * p.b;
 
     // The same tint as the road colour (channel shares within six hundredths, the sun tints it) at a brightness the sun or shade could give it.
-    private static bool LikeRoad((byte r, byte g, byte b) p, Smogrun.Engine.Color road)
+    internal static bool LikeRoad((byte r, byte g, byte b) p, Smogrun.Engine.Color road)
     {
         var sum = (float)(p.r + p.g + p.b);
         var roadSum = road.r + road.g + road.b;
