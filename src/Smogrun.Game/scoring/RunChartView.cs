@@ -68,12 +68,14 @@ public sealed class RunChartView : Component
             var x = (c + 0.5f) * width;
             var h = System.MathF.Max(2f, Area.y * speed / maxSpeed);
             var bar = bars[c];
-            bar.Place(Anchor.BottomLeft, new Vector2(x, -h * 0.5f), new Vector2(System.MathF.Max(1f, width - 1.5f), h));
+            // Widgets placed from the bottom-left corner take the position of that corner, so a bar stands on the
+            // plot's floor at its own column and never reaches over the title or past the right edge.
+            bar.Place(Anchor.BottomLeft, new Vector2(c * width + 0.75f, 0f), new Vector2(System.MathF.Max(1f, width - 1.5f), h));
             bar.entity.SetActive(true);
             if (float.IsFinite(gap))
             {
                 var y = Area.y * System.Math.Clamp(gap / maxGap, 0f, 1f);
-                dots[c].Place(Anchor.BottomLeft, new Vector2(x, -y), new Vector2(6f, 6f));
+                dots[c].Place(Anchor.BottomLeft, new Vector2(x - 3f, 3f - y), new Vector2(6f, 6f));
                 dots[c].entity.SetActive(true);
             }
         }
@@ -84,7 +86,7 @@ public sealed class RunChartView : Component
             var x = Area.x * System.Math.Clamp(trace.markAt[k] / n, 0f, 1f);
             var marker = markers[k];
             marker.color = trace.marks[k] switch { RunTrace.Mark.Pickup => PickupColor, RunTrace.Mark.Saved => SavedColor, _ => HitColor };
-            marker.Place(Anchor.BottomLeft, new Vector2(x, 10f), new Vector2(8f, 14f));
+            marker.Place(Anchor.BottomLeft, new Vector2(System.Math.Clamp(x - 4f, 0f, Area.x - 8f), 10f), new Vector2(8f, 14f));
             marker.entity.SetActive(true);
         }
         drawnMarks = shown;

@@ -42,6 +42,12 @@ public sealed class RunChartTests
         var gaps = trace.smogGap.Take(trace.count).Where(float.IsFinite).ToArray();
         Assert.True(gaps.Length > 10 && gaps[^1] < gaps.Max(), "the smog's distance is not charted");
         Assert.True(chart.bars.Take(chart.drawnColumns).All(b => b.entity.activeSelf && b.size.y <= RunChartView.Area.y + 0.01f));
+        // Every bar stands on the plot's floor inside its width, clear of the title above and the panel's edge.
+        Assert.All(chart.bars.Take(chart.drawnColumns), b =>
+        {
+            Assert.Equal(0f, b.anchoredPosition.y);
+            Assert.InRange(b.anchoredPosition.x, 0f, RunChartView.Area.x - b.size.x);
+        });
 
         toggle.Click();
         run.Frames(1);
