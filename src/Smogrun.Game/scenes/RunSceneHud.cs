@@ -191,9 +191,9 @@ public static class RunSceneHud
             view.markers[i] = UiKit.Panel(area.entity, "Mark" + i, Anchor.BottomLeft, Vector2.zero, Vector2.one, RunChartView.HitColor, 2f);
             view.markers[i].raycastTarget = false;
         }
-        view.scale = UiKit.Label(chart, "ChartScale", "", 20f, Anchor.Center, new Vector2(0f, 92f), new Vector2(640f, 28f), UiKit.Paper);
+        view.scale = UiKit.Label(chart, "ChartScale", "", 20f, Anchor.Center, new Vector2(0f, 118f), new Vector2(640f, 28f), UiKit.Paper);
         UiKit.Label(chart, "ChartLegend", "BARS SPEED   DOTS SMOG BEHIND   MARKS: BLUE PICKUP  WHITE SAVED  RED HIT", 18f, Anchor.Center,
-            new Vector2(0f, 120f), new Vector2(660f, 26f), UiKit.Paper);
+            new Vector2(0f, 146f), new Vector2(660f, 26f), UiKit.Paper);
         view.trace = EngineObject.FindObjectOfType<RunTrace>();
         chart.SetActive(false);
         Button? toggle = null;
