@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
+using Smogrun.TestSupport;
 using System.Linq;
 using System.Text;
 
@@ -54,23 +55,19 @@ public sealed class FuzzCase
         switch (kind)
         {
             case "fifo":
-                using (var p = Process.Start("mkfifo", $"\"{main}\""))
-                {
-                    p.WaitForExit();
-                }
+                NotRegularFile.Put(main, NotRegularFile.Kind.Fifo);
                 break;
             case "folder":
-                Directory.CreateDirectory(main);
+                NotRegularFile.Put(main, NotRegularFile.Kind.Folder);
                 break;
             case "link loop":
-                File.CreateSymbolicLink(main, main + ".loop");
-                File.CreateSymbolicLink(main + ".loop", main);
+                NotRegularFile.Put(main, NotRegularFile.Kind.LinkLoop);
                 break;
             case "dangling link":
-                File.CreateSymbolicLink(main, Path.Combine(dir, "gone", "settings.json"));
+                NotRegularFile.Put(main, NotRegularFile.Kind.DanglingLink);
                 break;
             case "device link":
-                File.CreateSymbolicLink(main, "/dev/zero");
+                NotRegularFile.Put(main, NotRegularFile.Kind.DeviceLink);
                 break;
             default:
                 File.WriteAllBytes(main, mainBytes!);

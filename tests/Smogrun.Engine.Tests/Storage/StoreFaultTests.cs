@@ -94,29 +94,14 @@ public sealed class StoreFaultTests : IDisposable
 
     private void PutInPlace(string kind)
     {
-        switch (kind)
+        NotRegularFile.Put(MainFile, kind switch
         {
-            case "fifo":
-                using (var p = Process.Start("mkfifo", $"\"{MainFile}\""))
-                {
-                    p.WaitForExit();
-                    Assert.Equal(0, p.ExitCode);
-                }
-                break;
-            case "folder":
-                Directory.CreateDirectory(MainFile);
-                break;
-            case "link loop":
-                File.CreateSymbolicLink(MainFile, MainFile + ".other");
-                File.CreateSymbolicLink(MainFile + ".other", MainFile);
-                break;
-            case "dangling link":
-                File.CreateSymbolicLink(MainFile, Path.Combine(dir, "gone", "settings.json"));
-                break;
-            case "link to a device":
-                File.CreateSymbolicLink(MainFile, "/dev/zero");
-                break;
-        }
+            "fifo" => NotRegularFile.Kind.Fifo,
+            "folder" => NotRegularFile.Kind.Folder,
+            "link loop" => NotRegularFile.Kind.LinkLoop,
+            "dangling link" => NotRegularFile.Kind.DanglingLink,
+            _ => NotRegularFile.Kind.DeviceLink,
+        });
     }
 
     [Theory]

@@ -61,17 +61,13 @@ public sealed class StoreProcessTests : IDisposable
                 File.WriteAllBytes(MainFile, Encoding.Unicode.GetBytes("{ \"totalPoints\": 5 }"));
                 break;
             case "FIFO":
-                using (var p = Process.Start("mkfifo", $"\"{MainFile}\""))
-                {
-                    p.WaitForExit();
-                }
+                NotRegularFile.Put(MainFile, NotRegularFile.Kind.Fifo);
                 break;
             case "folder":
-                Directory.CreateDirectory(MainFile);
+                NotRegularFile.Put(MainFile, NotRegularFile.Kind.Folder);
                 break;
             case "link loop":
-                File.CreateSymbolicLink(MainFile, MainFile + ".x");
-                File.CreateSymbolicLink(MainFile + ".x", MainFile);
+                NotRegularFile.Put(MainFile, NotRegularFile.Kind.LinkLoop);
                 break;
         }
         var (code, output) = Play();
