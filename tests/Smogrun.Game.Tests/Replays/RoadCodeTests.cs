@@ -155,7 +155,7 @@ public sealed class RoadCodeTests
         Assert.NotEqual(road.seed, DailyRoad.For(today.AddDays(1)).seed);
         Assert.True(road.endless);
 
-        using var game = new GameFixture();
+        using var game = new GameFixture(autopilot: true);
         game.Run(4.2f);
         game.Press("Play");
         Assert.Contains("one road for everyone", EngineObject.FindObjectsOfType<Text>().Single(t => t.entity.name == "DailyRoadHint").text);
@@ -167,12 +167,14 @@ public sealed class RoadCodeTests
         Assert.Equal((SettingsKeys.ModeInfinite, road.map, road.level), (game.store.GetString(SettingsKeys.Mode, ""), game.store.GetInt(SettingsKeys.MapSelect, -1), game.store.GetInt(SettingsKeys.LevelSelect, -1)));
         Assert.Equal(road.seed, Smogrun.Game.World.WorldRandom.roadSeed);
 
-        // Gas alone, no steering: the first bend stops the car and the smog takes it.
+        // The road-following driver takes the car well past the start, whatever road the date lays; then the
+        // player brakes, which takes the car from the driver, and backs into the smog behind.
         var spawner = EngineObject.FindObjectOfType<Smogrun.Game.Vehicle.SpawnPlayer>()!;
-        Input.SetKey(Key.W, true);
-        for (var i = 0; i < 60 * 150 && spawner.car!.activeSelf; i++) game.loop.Frame(GameFixture.Frame);
-        Input.SetKey(Key.W, false);
-        Assert.False(spawner.car!.activeSelf, "the gas-only run did not end");
+        for (var i = 0; i < 60 * 10 && spawner.car!.activeSelf; i++) game.loop.Frame(GameFixture.Frame);
+        Input.SetKey(Key.S, true);
+        for (var i = 0; i < 60 * 60 && spawner.car!.activeSelf; i++) game.loop.Frame(GameFixture.Frame);
+        Input.SetKey(Key.S, false);
+        Assert.False(spawner.car!.activeSelf, "the run on the daily road did not end");
         game.Run(0.1f);
         var score = EngineObject.FindObjectOfType<ScoreManager>()!.Score();
         Assert.True(score > 0);
