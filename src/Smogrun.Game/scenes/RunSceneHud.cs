@@ -165,13 +165,15 @@ public static class RunSceneHud
 
     public const string RunChartName = "RunChart";
     public const string ChartButtonName = "ChartButton";
+    public const string PlotName = "Plot";
 
     // The run at a glance, over the panel when asked for: why the smog got the car.
     private static void RunChart(Entity screen)
     {
         var chart = UiKit.Panel(screen, RunChartName, Anchor.Center, new Vector2(0f, -10f), new Vector2(680f, 400f), UiKit.Night, 18f).entity;
         UiKit.Label(chart, "ChartTitle", "YOUR RUN", 34f, Anchor.Top, new Vector2(0f, 30f), new Vector2(600f, 44f), UiKit.Accent, bold: true);
-        var area = UiKit.Panel(chart, "Plot", Anchor.Center, new Vector2(0f, -10f), RunChartView.Area, new Color(1f, 1f, 1f, 0.06f));
+        // Raised clear of the chart's switch, which shares the row under the panel's buttons with the road code.
+        var area = UiKit.Panel(chart, PlotName, Anchor.Center, new Vector2(0f, -30f), RunChartView.Area, new Color(1f, 1f, 1f, 0.06f));
         var view = chart.AddComponent<RunChartView>();
         view.bars = new Image[RunChartView.Columns];
         view.dots = new Image[RunChartView.Columns];

@@ -49,6 +49,17 @@ public sealed class RunChartTests
             Assert.InRange(b.anchoredPosition.x, 0f, RunChartView.Area.x - b.size.x);
         });
 
+        // The switch that hides the chart stays clear of the plot, and the plot of the title and the scale line.
+        var plot = chart.entity.GetComponentsInChildren<Image>().Single(i => i.entity.name == RunSceneHud.PlotName).screenRect;
+        var title = chart.entity.GetComponentsInChildren<Text>().Single(t => t.entity.name == "ChartTitle").screenRect;
+        var switchRect = toggle.screenRect;
+        output.WriteLine($"plot {plot.x:F0},{plot.y:F0} to {plot.xMax:F0},{plot.yMax:F0}; switch {switchRect.x:F0},{switchRect.y:F0} to {switchRect.xMax:F0},{switchRect.yMax:F0}");
+        Assert.Equal("HIDE CHART", toggle.entity.GetComponentInChildren<Text>()!.text);
+        Assert.True(switchRect.y >= plot.yMax + 4f || switchRect.xMax <= plot.x - 4f || switchRect.x >= plot.xMax + 4f,
+            $"the chart's switch ({switchRect.y:F0}..{switchRect.yMax:F0} high) touches the plot ({plot.y:F0}..{plot.yMax:F0})");
+        Assert.True(plot.y >= title.yMax, "the plot reaches over the title");
+        Assert.True(plot.yMax <= chart.scale.screenRect.y, "the plot reaches over the scale line");
+
         toggle.Click();
         run.Frames(1);
         Assert.False(chart.entity.activeSelf);
