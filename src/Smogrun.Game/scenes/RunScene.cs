@@ -61,6 +61,14 @@ public static class RunScene
     /// <summary>The deadly volume reaches this much further out on both sides than the wall, so no car slips round its ends.</summary>
     public const float SmogSideReach = 10f;
 
+    /// <summary>
+    /// World heights the deadly volume spans. The wall stands barely over two units at its height scale, and a
+    /// car left on a cliff's top, a roof or anything else that high would see it pass beneath for ever; the
+    /// smoke rolling up off it is as deadly as its foot.
+    /// </summary>
+    public const float SmogDeadlyBottom = -10f;
+    public const float SmogDeadlyTop = 40f;
+
     /// <summary>The wall's pace at each difficulty step, in units a second; an endless road speeds it up by this much per 100 units past the last step.</summary>
     public static readonly float[] SmogPaceByStep = { 1.2f, 1.4f, 1.6f, 1.8f };
     public const float SmogEndlessRise = 1f;
@@ -210,8 +218,9 @@ public static class RunScene
         follow.limit!.localPosition = new Vector3(0f, 0f, SmogFrontLead);
         var wall = follow.killerSmog!.GetComponent<BoxCollider>()!;
         var back = wall.center.z - wall.size.z * 0.5f;
-        wall.size = new Vector3(wall.size.x + 2f * SmogSideReach, wall.size.y, SmogKillEdge - back);
-        wall.center = new Vector3(wall.center.x, wall.center.y, (SmogKillEdge + back) * 0.5f);
+        // The collider is sized in the wall's own units, which the root squashes to the height scale.
+        wall.size = new Vector3(wall.size.x + 2f * SmogSideReach, (SmogDeadlyTop - SmogDeadlyBottom) / SmogHeightScale, SmogKillEdge - back);
+        wall.center = new Vector3(wall.center.x, (SmogDeadlyTop + SmogDeadlyBottom) * 0.5f / SmogHeightScale, (SmogKillEdge + back) * 0.5f);
         return follow;
     }
 
