@@ -28,7 +28,7 @@ internal static class GameStart
             Console.SetError(TextWriter.Null);
             try
             {
-                return Smogrun.Desktop.Program.Main(args);
+                return global::Smogrun.Program.Main(args);
             }
             finally
             {

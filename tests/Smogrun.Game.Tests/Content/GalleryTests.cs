@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 using Smogrun.Engine;
-using Smogrun.Game.Gallery;
+using Smogrun.Tools.Gallery;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Tests.Scoring;
 using Xunit;

@@ -18,7 +18,7 @@ namespace Smogrun.Game.Tests.Content;
 /// </summary>
 public sealed class VocabularyTests
 {
-    private static readonly Assembly[] shipped = { typeof(AudioManager).Assembly, typeof(global::Smogrun.Desktop.Program).Assembly };
+    private static readonly Assembly[] shipped = { typeof(AudioManager).Assembly, typeof(global::Smogrun.Desktop.DesktopHost).Assembly, typeof(global::Smogrun.Program).Assembly };
 
     private static readonly HashSet<string> byNameSoundOps = new(StringComparer.Ordinal)
     {

@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using Smogrun.TestSupport;
 
-namespace Smogrun.Engine.Tests.Rendering.Windowed;
+namespace Smogrun.Desktop.Tests.Windowed;
 
 /// <summary>The demo drawn once at quality 0 and once at quality 2, 90 frames in, shared by the screenshot checks.</summary>
 public sealed class DemoPictures : IDisposable
@@ -25,7 +25,7 @@ public sealed class DemoPictures : IDisposable
     private PngPicture Take(int quality)
     {
         var file = Path.Combine(folder, $"demo-q{quality}.png");
-        var (code, output) = DesktopRun.Run($"--demo --quality {quality} --screenshot-after 90 \"{file}\" --data-dir \"{Path.Combine(folder, "data")}\"");
+        var (code, output) = DesktopRun.RunTools($"--demo --quality {quality} --screenshot-after 90 \"{file}\" --data-dir \"{Path.Combine(folder, "data")}\"");
         if (code != 0 || !File.Exists(file)) throw new InvalidOperationException($"The demo at quality {quality} exited with {code} and no picture:\n{output}");
         return PngPicture.Load(file);
     }

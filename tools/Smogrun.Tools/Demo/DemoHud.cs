@@ -1,7 +1,7 @@
 using System;
 using Smogrun.Engine;
 
-namespace Smogrun.Desktop.Demo;
+namespace Smogrun.Tools.Demo;
 
 /// <summary>
 /// The demo's interface: a title, a score that counts up and pulses, a progress bar, and a "BOOST"

@@ -1,6 +1,6 @@
 using Smogrun.Engine;
 
-namespace Smogrun.Desktop.Demo;
+namespace Smogrun.Tools.Demo;
 
 /// <summary>
 /// The drawing demo (--demo): lit low-poly shapes on a ground plate with the sun's shadows, an orbiting

@@ -4,7 +4,10 @@ using System.Globalization;
 
 namespace Smogrun.Desktop;
 
-/// <summary>The executable's flags, parsed strictly: an unknown flag or a bad value is an error with a clear message.</summary>
+/// <summary>
+/// The flags of the game and of its developer tools (which share the window, screenshot and sound flags),
+/// parsed strictly: an unknown flag or a bad value is an error with a clear message.
+/// </summary>
 public sealed class CommandLine
 {
     public bool Help { get; private set; }
@@ -100,16 +103,11 @@ public sealed class CommandLine
                                  button as Pad.NAME (Pad.FaceDown, Pad.FaceRight, ...). A bad
                                  line stops the game before it starts; a step that fails, or
                                  --frames running out before the script is done, exits with 1
-          --demo                 show the drawing demo instead of the game
-          --gallery [N]          show every model and template in turn, map by map, with its name
-                                 (from the Nth, counted from 0)
           --quality N            start at graphics quality level N (0 performance, 2 full)
-          --bench [render|run|long]
-                                 measure and print frame times: render (the default) draws a
-                                 fixed scene of 2,000 shapes against bare raylib; run plays the
-                                 endless run with the autopilot on every map (or --map N) at
-                                 quality 0 and 2; long plays 10 minutes of it per map (or
-                                 --frames N) at --quality N (default 2), minute by minute
+          --bench run|long       measure and print frame times: run plays the endless run with
+                                 the autopilot on every map (or --map N) at quality 0 and 2; long
+                                 plays 10 minutes of it per map (or --frames N) at --quality N
+                                 (default 2), minute by minute
           --no-ads               close every advert the moment it opens (rewards are still given)
           --offline              play without the network: sign-in and score posts fail,
                                  adverts do not load

@@ -8,7 +8,7 @@ using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.World;
 
-namespace Smogrun.Game.Gallery;
+namespace Smogrun.Tools.Gallery;
 
 /// <summary>
 /// Shows the gallery's templates one after another: each copy stands on a ground plate in its map's light
@@ -134,7 +134,7 @@ public sealed class GalleryDirector : Component
         {
             if (e.IsDestroyed) continue;
             if (e.GetComponent<Person>() is not null) e.GetComponent<Animator>()?.SetBool(Person.PlayerNearParameter, true);
-            if (e.GetComponent<Vehicle.Booster>() is { } booster && booster.ps is { } ps && !ps.isPlaying)
+            if (e.GetComponent<Smogrun.Game.Vehicle.Booster>() is { } booster && booster.ps is { } ps && !ps.isPlaying)
             {
                 ps.Play();
                 booster.cameraWind?.Play();

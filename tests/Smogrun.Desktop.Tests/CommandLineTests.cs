@@ -1,7 +1,7 @@
 using Smogrun.Desktop;
 using Xunit;
 
-namespace Smogrun.Game.Tests.Desktop;
+namespace Smogrun.Desktop.Tests;
 
 public class CommandLineTests
 {

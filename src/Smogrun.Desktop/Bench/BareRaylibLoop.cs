@@ -3,18 +3,19 @@ using System.Diagnostics;
 using Raylib_cs;
 using Smogrun.Engine;
 using RColor = Raylib_cs.Color;
+using Matrix4x4 = System.Numerics.Matrix4x4;
 using RMesh = Raylib_cs.Mesh;
 
 namespace Smogrun.Desktop.Bench;
 
 /// <summary>
-/// The yardstick: the bench's meshes and matrices drawn with raylib alone, the cheapest way it offers:
+/// The render bench's yardstick (kept here, with everything else that talks to raylib): the bench's meshes and matrices drawn with raylib alone, the cheapest way it offers:
 /// matrices worked out once, one DrawMeshInstanced per mesh with a minimal lit instancing shader, no
 /// engine, no culling, no fog. With shadows it first draws every mesh into a sun's depth map of the size
 /// quality 2 uses, over the same box, and samples it as softly (nine taps), so that the game's full
 /// quality is measured against the same shadow work done plainly.
 /// </summary>
-internal sealed unsafe class BareRaylibLoop : IDisposable
+public sealed unsafe class BareRaylibLoop : IDisposable
 {
     private const string Vertex =
         """
@@ -127,10 +128,13 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     private readonly System.Numerics.Matrix4x4[][] perMesh;
     private readonly Camera3D camera;
 
-    public BareRaylibLoop(bool shadows = false)
+    /// <summary>
+    /// A loop drawing <paramref name="source"/> at <paramref name="instances"/> (instance i wears mesh i modulo
+    /// the meshes' count) through a camera at <paramref name="cameraPosition"/> turned by <paramref name="cameraEuler"/>.
+    /// </summary>
+    public BareRaylibLoop(Smogrun.Engine.Mesh[] source, Matrix4x4[] instances, Vector3 cameraPosition, Vector3 cameraEuler, float fieldOfView, bool shadows = false)
     {
         shadowed = shadows;
-        var source = BenchScene.Meshes;
         meshes = new RMesh[source.Length];
         for (var i = 0; i < source.Length; i++) meshes[i] = Upload(source[i]);
         shader = shadows ? Raylib.LoadShaderFromMemory(ShadowedVertex, ShadowedFragment) : Raylib.LoadShaderFromMemory(Vertex, Fragment);
@@ -156,7 +160,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             material.Maps[(int)MaterialMapIndex.Specular].Texture = new Raylib_cs.Texture2D { Id = shadowMap.depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         }
         // Group the matrices by mesh once, in raylib's layout; the loop then only draws.
-        var total = BenchScene.Columns * BenchScene.Rows;
+        var total = instances.Length;
         perMesh = new System.Numerics.Matrix4x4[source.Length][];
         for (var m = 0; m < source.Length; m++)
         {
@@ -164,11 +168,11 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
             for (var i = m; i < total; i += source.Length) n++;
             perMesh[m] = new System.Numerics.Matrix4x4[n];
             n = 0;
-            for (var i = m; i < total; i += source.Length) perMesh[m][n++] = System.Numerics.Matrix4x4.Transpose(BenchScene.InstanceMatrix(i));
+            for (var i = m; i < total; i += source.Length) perMesh[m][n++] = Matrix4x4.Transpose(instances[i]);
         }
-        var rot = Quaternion.Euler(BenchScene.CameraEuler);
-        var eye = BenchScene.CameraPosition;
-        camera = new Camera3D(eye, eye + rot * Vector3.forward, rot * Vector3.up, BenchScene.FieldOfView, CameraProjection.Perspective);
+        var rot = Quaternion.Euler(cameraEuler);
+        var eye = cameraPosition;
+        camera = new Camera3D(eye, eye + rot * Vector3.forward, rot * Vector3.up, fieldOfView, CameraProjection.Perspective);
     }
 
     /// <summary>Draws <paramref name="warmup"/> frames unmeasured, then <paramref name="frames"/> measured ones into <paramref name="times"/>.</summary>

@@ -2,7 +2,7 @@ using System;
 using Smogrun.Desktop.Diagnostics;
 using Xunit;
 
-namespace Smogrun.Game.Tests.Desktop;
+namespace Smogrun.Desktop.Tests;
 
 public sealed class FrameOverlayTests
 {

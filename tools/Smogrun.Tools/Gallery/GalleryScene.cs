@@ -2,7 +2,7 @@ using Smogrun.Engine;
 using Smogrun.Game.Content.Models;
 using Smogrun.Game.Scenes;
 
-namespace Smogrun.Game.Gallery;
+namespace Smogrun.Tools.Gallery;
 
 /// <summary>
 /// The gallery (--gallery): every template of the game shown in turn on its map, the camera circling it

@@ -1,10 +1,12 @@
 using System;
 using System.Diagnostics;
 using System.Globalization;
+using Smogrun.Desktop;
+using Smogrun.Desktop.Bench;
 using Smogrun.Desktop.Rendering;
 using Smogrun.Engine;
 
-namespace Smogrun.Desktop.Bench;
+namespace Smogrun.Tools.Bench;
 
 /// <summary>
 /// --bench: the bench scene at 1280×720 with the frame rate uncapped, at quality 0 and 2, and the bare
@@ -40,8 +42,8 @@ public static class RenderBench
         var bareShadowed = new FrameTimes(frames);
         var q0 = new Measured(frames);
         var q2 = new Measured(frames);
-        using (var yardstick = new BareRaylibLoop())
-        using (var shadowedYardstick = new BareRaylibLoop(shadows: true))
+        using (var yardstick = BenchScene.BareLoop())
+        using (var shadowedYardstick = BenchScene.BareLoop(shadows: true))
         {
             // Interleaving the four keeps a busy machine's drift from favouring any one of them.
             for (var round = 0; round < Rounds; round++)

@@ -4,7 +4,7 @@ using Smogrun.TestSupport;
 using Xunit;
 using Xunit.Abstractions;
 
-namespace Smogrun.Engine.Tests.Rendering.Windowed;
+namespace Smogrun.Desktop.Tests.Windowed;
 
 /// <summary>Checks on real pictures of the demo scene, drawn by the desktop game in a window.</summary>
 public class ScreenshotTests : IClassFixture<DemoPictures>

@@ -1,7 +1,7 @@
 using System;
 using Smogrun.Engine;
 
-namespace Smogrun.Desktop.Demo;
+namespace Smogrun.Tools.Demo;
 
 /// <summary>Drives its entity round an oval at a steady speed, facing the way it goes.</summary>
 public sealed class DemoOrbit : Component

@@ -5,7 +5,7 @@ using Smogrun.Game.Content.Templates;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.World;
 
-namespace Smogrun.Game.Gallery;
+namespace Smogrun.Tools.Gallery;
 
 /// <summary>
 /// Every template of the game in the order the gallery shows them: map by map the road, ground, start and

@@ -1,7 +1,7 @@
 using Smogrun.Engine;
 using Smogrun.Game.Scenes;
 
-namespace Smogrun.Game.Gallery;
+namespace Smogrun.Tools.Gallery;
 
 /// <summary>One template the gallery shows: what to copy, on which map's look, and the caption.</summary>
 public sealed class GalleryItem

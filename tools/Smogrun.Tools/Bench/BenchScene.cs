@@ -1,6 +1,7 @@
+using Smogrun.Desktop.Bench;
 using Smogrun.Engine;
 
-namespace Smogrun.Desktop.Bench;
+namespace Smogrun.Tools.Bench;
 
 /// <summary>The drawing bench's scene: 2,000 renderers sharing 20 low-poly meshes on a 50 × 40 grid, all in view, lit by a sun.</summary>
 public static class BenchScene
@@ -23,6 +24,14 @@ public static class BenchScene
         var pos = new Vector3((col - Columns / 2f) * Spacing, 0f, row * Spacing);
         var rot = Quaternion.Euler(0f, index * 37f % 360f, 0f);
         return System.Numerics.Matrix4x4.CreateFromQuaternion(rot) * System.Numerics.Matrix4x4.CreateTranslation(pos);
+    }
+
+    /// <summary>The bare raylib yardstick drawing this scene's meshes, matrices and view.</summary>
+    public static BareRaylibLoop BareLoop(bool shadows = false)
+    {
+        var instances = new System.Numerics.Matrix4x4[Columns * Rows];
+        for (var i = 0; i < instances.Length; i++) instances[i] = InstanceMatrix(i);
+        return new BareRaylibLoop(Meshes, instances, CameraPosition, CameraEuler, FieldOfView, shadows);
     }
 
     public static void Build()

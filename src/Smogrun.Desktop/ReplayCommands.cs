@@ -35,7 +35,7 @@ internal static class ReplayCommands
         GameScenes.Register(loop);
         loop.LoadSceneNow(GameScenes.Run);
         Log.Info($"Watching the replay {file}: {Describe(recording)}");
-        return Program.RunWindowed(loop, options, new ReplayPlayback(new ReplayDriver(loop, recording)));
+        return DesktopGame.RunWindowed(loop, options, new ReplayPlayback(new ReplayDriver(loop, recording)));
     }
 
     private static bool Load(string file, out RunRecording recording)
