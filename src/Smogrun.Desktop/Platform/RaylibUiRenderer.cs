@@ -75,7 +75,7 @@ public sealed class RaylibUiRenderer : IDesktopLayer, IDisposable
 
     private unsafe void DrawText(in UiDrawCommand cmd)
     {
-        var text = cmd.text!;
+        var text = cmd.text.Span;
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
         var length = Encoding.UTF8.GetBytes(text, utf8);

@@ -97,6 +97,17 @@ public sealed class Animator : Component
     /// <summary>Forgets the resolved targets of the clips (after the entities below were rebuilt).</summary>
     public void Rebind() => bindings.Clear();
 
+    /// <summary>Binds every clip of the controller's states now, instead of the first time each one plays.</summary>
+    internal void BindAll()
+    {
+        Prepare();
+        if (controller is null) return;
+        foreach (var state in controller.states)
+        {
+            if (state.clip is { } clip && !bindings.ContainsKey(clip)) bindings[clip] = Bind(clip);
+        }
+    }
+
     /// <summary>Advances by <paramref name="deltaTime"/> seconds (times <see cref="speed"/>) and writes the pose; the engine calls it each frame.</summary>
     public void Advance(float deltaTime)
     {

@@ -29,6 +29,34 @@ public sealed partial class PhysicsSystem
         c.physicsId = 0;
     }
 
+    internal void Prepare(Entity root)
+    {
+        if (disposed) return;
+        root.GetComponentsInChildren(scratch, true);
+        foreach (var c in scratch)
+        {
+            // Only a collider that will stand alone gets its static body now; one under a rigidbody joins that body.
+            if (!c.IsShape || HasRigidbodyAbove(c.entity)) continue;
+            c.system = this;
+            if (c.shape is null)
+            {
+                c.shape = new ColliderShape(c, new BoxShape(c.WorldSize.ToJ()));
+                shapesById[c.shape.ShapeId] = c.shape;
+            }
+            OwnStatic(c);
+        }
+        scratch.Clear();
+    }
+
+    private static bool HasRigidbodyAbove(Entity e)
+    {
+        for (var t = e.transform; t is not null; t = t.parent)
+        {
+            if (t.entity.GetComponent<Rigidbody>() is not null) return true;
+        }
+        return false;
+    }
+
     internal void Release(Collider c)
     {
         if (disposed) return;

@@ -94,7 +94,15 @@ public sealed class ParticleSystem : Component, IRegistrySlot
     {
         world = GameLoop.Current?.GetSystem<RenderWorld>();
         world?.particleSystems.Add(this);
+        Reserve();
         if (playOnAwake) Play(false);
+    }
+
+    /// <summary>Makes room for the whole capacity at once, so that emitting in play never grows the storage.</summary>
+    internal void Reserve()
+    {
+        var capacity = Math.Max(maxParticles, 0);
+        if (live.Length < capacity) Array.Resize(ref live, capacity);
     }
 
     public override void OnDisable()

@@ -3,7 +3,7 @@ namespace Smogrun.Engine;
 /// <summary>One thing for the platform to draw, in window pixels; the list is built in drawing order.</summary>
 public readonly struct UiDrawCommand
 {
-    public UiDrawCommand(UiDrawKind kind, Rect rect, Color color, float cornerRadius, string? text, float fontSize, TextAlignment alignment, bool bold)
+    public UiDrawCommand(UiDrawKind kind, Rect rect, Color color, float cornerRadius, System.ReadOnlyMemory<char> text, float fontSize, TextAlignment alignment, bool bold)
     {
         this.kind = kind;
         this.rect = rect;
@@ -24,7 +24,8 @@ public readonly struct UiDrawCommand
     /// <summary>Corner radius in pixels (rectangles and outlines).</summary>
     public float cornerRadius { get; }
 
-    public string? text { get; }
+    /// <summary>The text to draw; empty for other kinds.</summary>
+    public System.ReadOnlyMemory<char> text { get; }
 
     /// <summary>Text height in pixels.</summary>
     public float fontSize { get; }

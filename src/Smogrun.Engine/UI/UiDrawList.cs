@@ -23,13 +23,13 @@ public sealed class UiDrawList
     internal void AddRectangle(Rect rect, Color color, float cornerRadius)
     {
         if (color.a <= 0f || rect.width <= 0f || rect.height <= 0f) return;
-        Add(new UiDrawCommand(UiDrawKind.Rectangle, rect, color, cornerRadius, null, 0f, TextAlignment.UpperLeft, false));
+        Add(new UiDrawCommand(UiDrawKind.Rectangle, rect, color, cornerRadius, default, 0f, TextAlignment.UpperLeft, false));
     }
 
     internal void AddOutline(Rect rect, Color color, float cornerRadius) =>
-        Add(new UiDrawCommand(UiDrawKind.Outline, rect, color, cornerRadius, null, 0f, TextAlignment.UpperLeft, false));
+        Add(new UiDrawCommand(UiDrawKind.Outline, rect, color, cornerRadius, default, 0f, TextAlignment.UpperLeft, false));
 
-    internal void AddText(Rect rect, string text, Color color, float fontSize, TextAlignment alignment, bool bold)
+    internal void AddText(Rect rect, ReadOnlyMemory<char> text, Color color, float fontSize, TextAlignment alignment, bool bold)
     {
         if (color.a <= 0f || text.Length == 0 || fontSize < 1f) return;
         Add(new UiDrawCommand(UiDrawKind.Text, rect, color, 0f, text, fontSize, alignment, bold));

@@ -21,7 +21,7 @@ public sealed class ScoreView : Component
     private AudioManager? audioManager;
     private bool scoreShown;
 
-    // The label is only rebuilt when what it says changes, so a steady score costs no string per frame.
+    // The label is only rewritten when what it says changes, and then into its own buffer, not a new string.
     private string? shownPrefix;
     private int shownScore;
 
@@ -54,7 +54,7 @@ public sealed class ScoreView : Component
         var score = scoreManager.Score();
         if (scoreText.Exists() && (!ReferenceEquals(prefix, shownPrefix) || score != shownScore))
         {
-            scoreText!.text = prefix + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            scoreText!.SetText(prefix, score);
             shownPrefix = prefix;
             shownScore = score;
         }

@@ -50,6 +50,9 @@ public sealed class ObjectPool : Component
             {
                 var copy = Instantiate(pool.template);
                 copy.SetActive(false);
+                // What the copy's first hand-out would build (its place in the physics world, its animations'
+                // bindings) is built now, while the scene loads, and not in play.
+                Prewarm.Copy(copy);
                 queue.Enqueue(copy);
                 copy.transform.SetParent(transform);
             }

@@ -1,3 +1,4 @@
+using System;
 using Smogrun.Engine;
 using Xunit;
 
@@ -80,6 +81,33 @@ public sealed class WidgetLayoutTests
         Assert.Equal(64f, list[1].fontSize, 3);
     }
 
+    [Theory]
+    [InlineData("Score: ", 0, "Score: 0")]
+    [InlineData("Final Score: ", 2147483647, "Final Score: 2147483647")]
+    [InlineData("", -2147483648, "-2147483648")]
+    public void A_label_set_from_a_prefix_and_a_number_draws_and_reads_them_and_allocates_nothing_when_the_number_changes(string prefix, int number, string expected)
+    {
+        var (loop, canvas) = NewCanvas();
+        using var _ = loop;
+        var label = AddWidget<Text>(canvas.entity, "Label", Anchor.Center, Vector2.zero, new Vector2(200f, 40f));
+        var ui = loop.GetSystem<UiSystem>()!;
+        label.SetText("Score: ", 1);
+        ui.BuildDrawList();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 2; i < 200; i++)
+        {
+            label.SetText("Score: ", i);
+            ui.BuildDrawList();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        label.SetText(prefix, number);
+        Assert.Equal(expected, ui.BuildDrawList()[0].text.ToString());
+        Assert.Equal(expected, label.text);
+        label.text = "plain";
+        Assert.Equal("plain", ui.BuildDrawList()[0].text.ToString());
+    }
+
     [Fact]
     public void Draw_list_follows_hierarchy_order_and_skips_hidden_entities()
     {
@@ -98,7 +126,7 @@ public sealed class WidgetLayoutTests
         Assert.Equal(3, list.Count);
         Assert.Equal(UiDrawKind.Rectangle, list[0].kind);
         Assert.Equal(new Rect(0f, 0f, 1280f, 720f), list[0].rect);
-        Assert.Equal("Score: 0", list[1].text);
+        Assert.Equal("Score: 0", list[1].text.ToString());
         Assert.Equal(front.screenRect, list[2].rect);
     }
 

@@ -103,6 +103,35 @@ public sealed class ObjectPoolTests
         Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_copys_first_hand_out_allocates_nothing_even_with_a_collider_and_particles()
+    {
+        using var loop = TestLoop.New();
+        var pool = BuildPool(loop, ("Warm", Prop("Warm"), 4), ("Cactus", Prop("Cactus"), 4));
+        loop.Frame(1f / 60f);
+        // The first pool runs the code once and switches off again, so that what is measured is the copies, not
+        // the runtime's first calls or the physics world's storage growing.
+        foreach (var warm in pool.poolDictionary["Warm"]) warm.SetActive(true);
+        loop.Frame(1f / 60f);
+        foreach (var warm in pool.poolDictionary["Warm"]) warm.SetActive(false);
+        loop.Frame(1f / 60f);
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 4; i++) pool.SpawnFromPool("Cactus", new Vector3(10f * i, 0f, 20f), Quaternion.identity);
+        loop.Frame(1f / 60f);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static Entity Prop(string name)
+    {
+        var template = Entity.CreateTemplate(name);
+        template.layer = 12;
+        template.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
+        var sparks = Entity.CreateTemplate("Sparks");
+        sparks.transform.SetParent(template.transform, false);
+        sparks.AddComponent<ParticleSystem>().maxParticles = 64;
+        return template;
+    }
+
     [Theory]
     [InlineData(new[] { true, true, true }, -1)]
     [InlineData(new[] { false, true, false }, 0)]

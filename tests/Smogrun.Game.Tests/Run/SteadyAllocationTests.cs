@@ -1,0 +1,66 @@
+using System;
+using System.Collections.Generic;
+using Smogrun.Engine;
+using Smogrun.Game.Scoring;
+using Smogrun.Game.World;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Smogrun.Game.Tests.Run;
+
+/// <summary>
+/// Bytes allocated on the game's thread in the frames of a real endless run on the autopilot, once it
+/// has played a while. Counted with the thread's own allocation counter, so load on the machine can't
+/// change the figure.
+/// </summary>
+public sealed class SteadyAllocationTests
+{
+    private readonly ITestOutputHelper output;
+
+    public SteadyAllocationTests(ITestOutputHelper output) => this.output = output;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Steady_frames_of_an_endless_run_allocate_nothing(int map)
+    {
+        using var run = new RunFixture(seed: 1, map: map, mode: SettingsKeys.ModeInfinite, autopilot: true);
+        run.Frames(600);
+        var grid = EngineObject.FindObjectOfType<GridGenerator>()!;
+        var allocating = new List<string>();
+        var steady = 0;
+        var laidBefore = false;
+        for (var i = 0; i < 1800 && run.car.activeInHierarchy; i++)
+        {
+            var laid = grid.ChunksLaid;
+            var chunks = ChunksInScene();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.loop.Frame(RunFixture.Frame);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // What a chunk brings starts in the frame after it is laid, so that frame counts as laying it too.
+            var laidNow = grid.ChunksLaid != laid;
+            var chunkFrame = laidNow || laidBefore || ChunksInScene() != chunks;
+            laidBefore = laidNow;
+            if (chunkFrame) continue;
+            steady++;
+            if (bytes != 0) allocating.Add($"frame {i}: {bytes} B");
+        }
+        output.WriteLine($"map {map}: {steady} steady frames, {allocating.Count} allocating: {string.Join("; ", allocating)}");
+        Assert.True(steady > 1000, $"only {steady} steady frames were played");
+        // Left: the physics library's own storage growing the first time a new body is touched, and the
+        // wreck a broken prop leaves; a handful of frames in a run, none of them every frame.
+        Assert.True(allocating.Count <= steady / 100, $"{allocating.Count} of {steady} steady frames allocated");
+    }
+
+    private static int ChunksInScene()
+    {
+        var n = 0;
+        foreach (var box in EngineObject.FindObjectsOfType<BoxCollider>())
+        {
+            if (box.entity.name == "Chunk") n++;
+        }
+        return n;
+    }
+}
