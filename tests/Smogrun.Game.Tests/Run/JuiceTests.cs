@@ -1,6 +1,7 @@
 using System;
 using Smogrun.Engine;
 using Smogrun.Game.Actors;
+using Smogrun.Game.Audio;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Vehicle;
@@ -20,27 +21,33 @@ public sealed class JuiceTests
     // road obstacle soon after (frames 1839 and 1870 as the road is laid today).
     public const int Seed = 9;
 
-    /// <summary>The frames of the first boost, of the first hit that throws sparks, and of the smog's closest approach soon after, in the seeded run.</summary>
-    public static (int boost, int hit, int danger) FindMoments()
+    /// <summary>
+    /// The frames of the first boost, of the first hit that throws sparks after it, of the smog's closest
+    /// approach soon after, and of the first person saved, in the seeded run.
+    /// </summary>
+    public static (int boost, int hit, int danger, int save) FindMoments()
     {
         using var run = SeedNine();
         var car = run.car.GetComponent<Car>()!;
         var effects = EngineObject.FindObjectOfType<ImpactEffects>()!;
         var edge = EngineObject.FindObjectOfType<DangerEdge>()!;
-        int boost = -1, hit = -1, danger = -1;
+        var saveSound = TestAudioSource(SoundNames.PersonSaveSound);
+        int boost = -1, hit = -1, danger = -1, save = -1;
         var closest = 0f;
-        while (Time.frameCount < 4000 && run.car.activeSelf && (hit < 0 || Time.frameCount < hit + 150))
+        while (Time.frameCount < 4000 && run.car.activeSelf && (hit < 0 || save < 0 || Time.frameCount < hit + 150))
         {
+            var saying = saveSound.isPlaying;
             run.Frames(1);
+            if (save < 0 && !saying && saveSound.isPlaying) save = Time.frameCount;
             if (boost < 0 && car.isBoosted) boost = Time.frameCount;
             if (hit < 0 && boost > 0 && effects.burstCount > 0) hit = Time.frameCount;
-            if (hit > 0 && edge.danger > closest)
+            if (hit > 0 && Time.frameCount < hit + 150 && edge.danger > closest)
             {
                 closest = edge.danger;
                 danger = Time.frameCount;
             }
         }
-        return (boost, hit, danger);
+        return (boost, hit, danger, save);
     }
 
     private readonly ITestOutputHelper output;
@@ -57,7 +64,7 @@ public sealed class JuiceTests
     [Fact]
     public void A_boost_widens_the_view_and_its_points_pop_up_over_the_pickup_then_both_settle()
     {
-        var (boostFrame, _, _) = FindMoments();
+        var (boostFrame, _, _, _) = FindMoments();
         Assert.True(boostFrame > 0, "no boost in the seeded run");
         using var run = SeedNine();
         var feel = Entity.Find("Camera")!.GetComponent<CameraFeel>()!;
@@ -94,7 +101,7 @@ public sealed class JuiceTests
     [Fact]
     public void A_hard_hit_on_an_obstacle_throws_sparks_where_it_happened_and_kicks_the_view()
     {
-        var (_, hitFrame, _) = FindMoments();
+        var (_, hitFrame, _, _) = FindMoments();
         Assert.True(hitFrame > 0, "no hit in the seeded run");
         using var run = SeedNine();
         var feel = Entity.Find("Camera")!.GetComponent<CameraFeel>()!;
@@ -107,6 +114,10 @@ public sealed class JuiceTests
         Assert.Equal(burstsBefore + 1, effects.burstCount);
         Assert.True(sparks.particleCount >= 10, $"{sparks.particleCount} sparks");
         Assert.True(Vector3.Distance(sparks.transform.position, run.car.transform.position) < 3f);
+        // Thrown up where the camera high above sees them, not into the ground under the car.
+        var rising = 0;
+        foreach (var p in sparks.particles) if (p.position.y > sparks.transform.position.y) rising++;
+        Assert.True(rising * 4 >= sparks.particleCount * 3, $"{rising} of {sparks.particleCount} sparks above the point of impact");
         Assert.True(feel.kickAmount > 0.1f, $"kick {feel.kickAmount}");
         Assert.True(Entity.Find("Camera")!.transform.localEulerAngles.x > 0.1f, "the lens dips");
         RunTo(run, hitFrame + 60);

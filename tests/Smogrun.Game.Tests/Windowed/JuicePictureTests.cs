@@ -7,12 +7,12 @@ using Xunit.Abstractions;
 namespace Smogrun.Game.Tests.Windowed;
 
 /// <summary>
-/// The run's feedback in a real window, in four pictures of one seeded desert run on the autopilot: just
-/// before a speed pickup, during its boost (the view widened, "+10" over the spot), just after a hard hit on
-/// a road obstacle (sparks at the car's side) and with the
-/// smog's deadly edge close behind the car (the screen's edge darkened). The points and the darkening are
-/// told apart by colour here; the sparks, the kick and the widening, which share their colours with the
-/// scene, are measured on the run scene itself (JuiceTests) and the pictures are kept for a look.
+/// The run's feedback in a real window, in pictures of one seeded desert run on the autopilot: just before
+/// a speed pickup and during its boost (the view widened, so the car is drawn smaller, and "+10" over the
+/// spot), just before and after a hard hit on a road obstacle (hot sparks at the car's side), just before
+/// and after a person is saved ("+10" over them) and with the smog's deadly edge close behind the car (the
+/// screen's edge darkened). The kick of the view is measured on the run scene itself (JuiceTests); the
+/// pictures are kept for a look.
 /// </summary>
 [Collection(WindowedCollection.Name)]
 public sealed class JuicePictureTests
@@ -22,33 +22,50 @@ public sealed class JuicePictureTests
     public JuicePictureTests(ITestOutputHelper output) => this.output = output;
 
     [WindowedFact]
-    public void Boost_pickup_hit_and_the_closing_smog_show_on_screen()
+    public void Boost_pickup_hit_saved_person_and_the_closing_smog_show_on_screen()
     {
         // The moments come from the same seeded run played headless: a window at fixed 60 Hz frames plays it alike.
-        var (boostFrame, hitFrame, dangerFrame) = Run.JuiceTests.FindMoments();
-        Assert.True(boostFrame > 0 && hitFrame > boostFrame && dangerFrame > hitFrame, $"moments {boostFrame}, {hitFrame}, {dangerFrame}");
+        var (boostFrame, hitFrame, dangerFrame, saveFrame) = Run.JuiceTests.FindMoments();
+        Assert.True(boostFrame > 0 && hitFrame > boostFrame && dangerFrame > hitFrame && saveFrame > 0, $"moments {boostFrame}, {hitFrame}, {dangerFrame}, {saveFrame}");
         var folder = Path.Combine(Path.GetTempPath(), "smogrun-juice-pictures-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
         string Shot(string name) => Path.Combine(folder, name + ".png");
-        var (exitCode, log) = DesktopRun.Run(
-            $"--map 0 --autopilot --seed {Run.JuiceTests.Seed} --data-dir \"{Path.Combine(folder, "data")}\" " +
-            $"--screenshot-also {boostFrame - 3} \"{Shot("before")}\" --screenshot-also {boostFrame + 13} \"{Shot("boost")}\" " +
-            $"--screenshot-also {hitFrame + 3} \"{Shot("hit")}\" --screenshot-after {dangerFrame} \"{Shot("danger")}\"", timeoutSeconds: 900);
+        var shots = new System.Collections.Generic.SortedDictionary<int, string>
+        {
+            [boostFrame - 3] = "before", [boostFrame + 13] = "boost", [hitFrame - 1] = "prehit", [hitFrame + 5] = "hit",
+            [saveFrame - 2] = "presave", [saveFrame + 8] = "saved", [dangerFrame] = "danger",
+        };
+        var last = 0;
+        foreach (var frame in shots.Keys) last = Math.Max(last, frame);
+        var arguments = $"--map 0 --autopilot --seed {Run.JuiceTests.Seed} --data-dir \"{Path.Combine(folder, "data")}\" ";
+        foreach (var (frame, name) in shots) arguments += $"{(frame == last ? "--screenshot-after" : "--screenshot-also")} {frame} \"{Shot(name)}\" ";
+        var (exitCode, log) = DesktopRun.Run(arguments, timeoutSeconds: 900);
         Assert.True(exitCode == 0, $"exit {exitCode}:\n{log}");
         var before = PngPicture.Load(Shot("before"));
         var boost = PngPicture.Load(Shot("boost"));
+        var prehit = PngPicture.Load(Shot("prehit"));
         var hit = PngPicture.Load(Shot("hit"));
+        var presave = PngPicture.Load(Shot("presave"));
+        var saved = PngPicture.Load(Shot("saved"));
         var danger = PngPicture.Load(Shot("danger"));
 
         // The points' yellow, over the road ahead of the car.
         int Pop(PngPicture p) => Count(p, 400, 1000, 150, 560, c => c.r > 230 && c.g > 205 && c.b < 120);
         // The screen's left and right edges between the pause button and the pedals.
         double Edge(PngPicture p) => (Luma(p, 0, 16, 130, 470) + Luma(p, 1264, 1280, 130, 400)) / 2;
-        output.WriteLine($"pictures in {folder}; pop pixels: before {Pop(before)}, boost {Pop(boost)}, hit {Pop(hit)}; " +
+        // The first car's cream paint where the camera keeps the car: a wider view draws it smaller.
+        int Paint(PngPicture p) => Count(p, 400, 900, 150, 560, c => c.r > 225 && c.g > 215 && c.b > 175 && Math.Abs(c.r - c.g) < 30);
+        // Hot sparks, yellow to orange, round the car.
+        int Sparks(PngPicture p) => Count(p, 420, 860, 250, 560, c => c.r > 235 && c.g > 110 && c.b < 80 && c.r - c.b > 170);
+        output.WriteLine($"pictures in {folder}; pop pixels: before {Pop(before)}, boost {Pop(boost)}, before the save {Pop(presave)}, saved {Pop(saved)}; " +
+            $"paint pixels: before {Paint(before)}, boost {Paint(boost)}; spark pixels: before the hit {Sparks(prehit)}, after {Sparks(hit)}; " +
             $"edge brightness: before {Edge(before):F0}, danger {Edge(danger):F0}");
 
         Assert.True(Pop(before) < 100, $"points shown before any were won ({Pop(before)})");
         Assert.True(Pop(boost) > 400, $"no \"+10\" over the pickup ({Pop(boost)})");
+        Assert.True(Pop(saved) > Pop(presave) + 400, $"no \"+10\" over the saved person ({Pop(presave)} before, {Pop(saved)} after)");
+        Assert.True(Paint(boost) < Paint(before) * 0.85, $"the view did not widen: the car drawn {Paint(boost)} pixels against {Paint(before)}");
+        Assert.True(Sparks(hit) > Sparks(prehit) + 300, $"no sparks at the hit ({Sparks(prehit)} before, {Sparks(hit)} after)");
         Assert.True(Edge(danger) < Edge(before) * 0.85, $"the edge did not darken ({Edge(danger):F0} against {Edge(before):F0})");
     }
 

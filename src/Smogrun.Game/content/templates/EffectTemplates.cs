@@ -1,3 +1,4 @@
+using System;
 using Smogrun.Engine;
 using Smogrun.Game.Content.Models;
 
@@ -143,11 +144,13 @@ public static class EffectTemplates
     {
         var root = Entity.CreateTemplate(ImpactEffectsName);
         // Sized for the chase camera high above: smaller bits vanish at that distance.
-        // White-hot rather than orange, so they stand out on the desert's sand as well as on asphalt and snow.
-        var sparks = Debris(root, "Sparks", 48, new ColorRange(Color.FromHex(0xFFFCDA), Color.FromHex(0xFFEDB0)), glow);
+        // Hot yellow to orange: pale sparks were lost against a cream car and the snow, and the strongest
+        // yellows still stand out on the desert's sand.
+        // Hard-cored stars, not soft dots: a soft dot of spark yellow melts into the sand.
+        var sparks = Debris(root, "Sparks", 48, new ColorRange(Color.FromHex(0xFFE830), Color.FromHex(0xFF7A10)), sparkMaterial);
         sparks.startSpeed = new FloatRange(6f, 12f);
         sparks.startLifetime = new FloatRange(0.4f, 0.75f);
-        sparks.startSize = new FloatRange(0.4f, 0.7f);
+        sparks.startSize = new FloatRange(0.5f, 0.85f);
         sparks.sizeOverLifetime = LifetimeCurve.Linear(1f, 0.15f);
         sparks.gravityModifier = 1.2f;
         var chips = Debris(root, "Chips", 32, new ColorRange(Color.FromHex(0xB98A55), Color.FromHex(0x6E4A2A)), chipMaterial);
@@ -159,15 +162,46 @@ public static class EffectTemplates
     }
 
     private static readonly Material chipMaterial = new(Color.white, "Chips") { lit = false };
+    private static readonly Material sparkMaterial = new(Color.white, "Sparks") { lit = false, mainTexture = SparkTexture() };
+
+    /// <summary>A spark's shape: a solid core with four thin rays, so each reads as a point of light at the chase camera's distance.</summary>
+    public static Texture2D SparkTexture()
+    {
+        const int size = 32;
+        var texture = new Texture2D(size, size, "Spark");
+        var texels = new Color[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = Math.Abs((x + 0.5f) / size - 0.5f) * 2f;
+                var v = Math.Abs((y + 0.5f) / size - 0.5f) * 2f;
+                var r = MathF.Sqrt(u * u + v * v);
+                var core = Math.Clamp((0.42f - r) / 0.08f, 0f, 1f);
+                var rays = Math.Max(Math.Clamp(1f - v / 0.09f, 0f, 1f), Math.Clamp(1f - u / 0.09f, 0f, 1f)) * Math.Clamp(1f - r, 0f, 1f);
+                var a = Math.Max(core, rays);
+                // Whiter towards the middle, so a spark is hottest at its heart.
+                texels[y * size + x] = new Color(1f, 1f, 1f - 0.2f * r, a);
+            }
+        }
+        texture.SetPixels(texels);
+        texture.Apply();
+        return texture;
+    }
 
     private static ParticleSystem Debris(Entity root, string name, int count, ColorRange colours, Material material)
     {
-        var ps = root.CreateChild(name).AddComponent<ParticleSystem>();
+        var emitter = root.CreateChild(name);
+        // Thrown up and out of the point of impact: a burst every way out of a ball sends half of it into the
+        // ground and most of the rest behind the car, out of the high camera's sight.
+        emitter.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
+        var ps = emitter.AddComponent<ParticleSystem>();
         ps.playOnAwake = false;
         ps.looping = false;
         ps.emissionRate = 0f;
         ps.maxParticles = count * 3;
-        ps.shape = ParticleShape.Sphere;
+        ps.shape = ParticleShape.Cone;
+        ps.shapeAngle = 65f;
         ps.shapeRadius = 0.25f;
         ps.startLifetime = new FloatRange(0.5f, 0.9f);
         ps.startSize = new FloatRange(0.2f, 0.34f);
