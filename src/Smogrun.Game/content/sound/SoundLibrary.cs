@@ -10,11 +10,16 @@ namespace Smogrun.Game.Content.Sound;
 /// <summary>
 /// Every clip the game plays, synthesised in code on first use and kept for the life of the process. The
 /// clips are built in parallel, one per task, each from its own seed, so the result is identical on every
-/// start however the work is scheduled.
+/// start however the work is scheduled. With a data folder the built clips are kept in its cache
+/// (<see cref="SoundCache"/>) and read from there on later starts of the same build.
 /// </summary>
 public static class SoundLibrary
 {
-    private static readonly Lazy<Built> built = new(() => new Built(Synthesise()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Built> built = new(() => new Built(Load()), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    // Set on the main thread by the first Prepare that has a data folder, before the build is started.
+    private static volatile string? cacheFile;
+    private static volatile bool cacheWritable;
 
     /// <summary>One clip per name of <see cref="SoundNames.All"/>, in that order; built once, then shared.</summary>
     public static IReadOnlyList<AudioClip> BuildAll() => built.Value.Clips;
@@ -23,7 +28,16 @@ public static class SoundLibrary
     /// Starts the build on the thread pool and returns at once, so start-up can build other content
     /// meanwhile; a later <see cref="BuildAll"/> or <see cref="Get"/> waits only for what is left.
     /// </summary>
-    public static Task Prepare() => built.IsValueCreated ? Task.CompletedTask : Task.Run(BuildAll);
+    public static Task Prepare()
+    {
+        if (built.IsValueCreated) return Task.CompletedTask;
+        if (cacheFile is null && GameLoop.Current is { DataDirectory: { } folder } loop)
+        {
+            cacheWritable = loop.KeepsFiles;
+            cacheFile = SoundCache.PathIn(folder);
+        }
+        return Task.Run(BuildAll);
+    }
 
     /// <summary>The clip named <paramref name="name"/>.</summary>
     /// <exception cref="KeyNotFoundException">No sound has that name.</exception>
@@ -43,6 +57,33 @@ public static class SoundLibrary
         }
         clip = null!;
         return false;
+    }
+
+    private static AudioClip[] Load()
+    {
+        var path = cacheFile;
+        if (path is not null)
+        {
+            var cached = SoundCache.TryRead(path, SoundNames.All, out var problem);
+            if (cached is not null)
+            {
+                Log.Info("Sounds read from the cache");
+                return cached;
+            }
+            if (problem is not null) Log.Warning($"The sound cache {path} can't be used ({problem}); the sounds are built again.");
+        }
+        var made = Synthesise();
+        // Only the process that writes the data folder keeps the cache; a read-only or borrowed folder is only read.
+        if (path is not null && cacheWritable)
+        {
+            var byName = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+            foreach (var clip in made) byName[clip.name] = clip;
+            var ordered = new AudioClip[SoundNames.All.Count];
+            for (var i = 0; i < ordered.Length; i++) ordered[i] = byName[SoundNames.All[i]];
+            if (SoundCache.Write(path, ordered, out var error)) Log.Info("Sounds built and kept in the cache");
+            else Log.Warning($"The sound cache {path} could not be written ({error}); the sounds will be built again next time.");
+        }
+        return made;
     }
 
     /// <summary>Builds a fresh set without touching the cache.</summary>
