@@ -35,6 +35,9 @@ public sealed class CommandLine
     public System.Collections.Generic.List<(int frame, string file)> EarlierScreenshots { get; } = new();
     public string? RecordAudioFile { get; private set; }
     public string? RecordStemsFolder { get; private set; }
+
+    /// <summary>A file kept listing the buttons a click can reach, by name, with their rectangles in window pixels.</summary>
+    public string? WidgetReportFile { get; private set; }
     public bool Autopilot { get; private set; }
     public bool Retry { get; private set; }
     public int? Map { get; private set; }
@@ -74,6 +77,9 @@ public sealed class CommandLine
           --record-audio FILE    write the game's mixed sound to FILE (16-bit mono WAV)
           --record-stems DIR     write the music and the sound effects apart, as
                                  DIR/music.wav and DIR/effects.wav (each before the limiter)
+          --report-widgets FILE  keep FILE listing the buttons a click would press, one a line:
+                                 x y width height (window pixels) and the path of names,
+                                 such as MenuCanvas/TitleScreen/Play; written anew as they change
           --map N                start a run on map N at once, skipping the menu
                                  (0 desert, 1 forest, 2 snow, 3 city; stored as the
                                  selection, with the map's first level and the mode)
@@ -276,6 +282,10 @@ public sealed class CommandLine
                     if (!TakeValue(args, ref i, a, out var stems, out error)) return false;
                     result.RecordStemsFolder = stems;
                     break;
+                case "--report-widgets":
+                    if (!TakeValue(args, ref i, a, out var widgets, out error)) return false;
+                    result.WidgetReportFile = widgets;
+                    break;
                 case "--screenshot-also":
                     if (!TakeInt(args, ref i, a, 1, int.MaxValue, out var early, out error)) return false;
                     if (!TakeValue(args, ref i, a, out var earlyFile, out error))
@@ -340,6 +350,11 @@ public sealed class CommandLine
         if (result.Headless && (result.ScreenshotFile is not null || result.Fullscreen || result.WindowWidth is not null || result.Demo || result.Bench))
         {
             error = "--headless opens no window, so it can't be used with --windowed, --fullscreen, --screenshot-after, --demo or --bench.";
+            return false;
+        }
+        if (result.Headless && result.WidgetReportFile is not null)
+        {
+            error = "--report-widgets tells where buttons are in the window, so it can't be used with --headless.";
             return false;
         }
         if (result.Bench && result.Demo)

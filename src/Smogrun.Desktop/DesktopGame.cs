@@ -187,6 +187,8 @@ public static class DesktopGame
         // After the devices, so the script's keys are held on top of the real ones.
         if (script is not null) host.AddLayer(new ScriptedInput(script));
         host.AddLayer(new RaylibUiRenderer(loop));
+        // After the drawing, whose layout is the one the report tells of.
+        if (options.WidgetReportFile is { } report) host.AddLayer(new Diagnostics.WidgetReport(loop, report));
         var sound = new RaylibAudioOutput(loop.GetSystem<AudioMixer>()!);
         sound.Start();
         host.AddLayer(sound);

@@ -37,6 +37,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot-also", "90", "a.png", "--screenshot-after", "60", "b.png" }, "an earlier frame")]
     [InlineData(new[] { "--screenshot-also", "10" }, "--screenshot-also needs a")]
     [InlineData(new[] { "--record-stems" }, "--record-stems needs a value")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--report-widgets", "w.txt" }, "can't be used with --headless")]
     public void BadArgumentsGiveAClearMessage(string[] args, string expected)
     {
         Assert.False(CommandLine.TryParse(args, out _, out var error));

@@ -89,6 +89,9 @@ public sealed class UiSystem : EngineSystem
         }
     }
 
+    /// <summary>The widgets of the last layout, in draw order (the topmost last); the list is the system's own.</summary>
+    public IReadOnlyList<Widget> shownWidgets => drawOrder;
+
     /// <summary>The topmost widget that catches pointers at a window-pixel point, or null.</summary>
     public Widget? WidgetAt(Vector2 screenPoint)
     {
