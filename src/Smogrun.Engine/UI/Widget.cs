@@ -45,7 +45,17 @@ public abstract class Widget : Component, IAnimatedColor
     /// <summary>Sets the anchors and the pivot from a preset; position and size are kept.</summary>
     public void SetAnchor(Anchor anchor)
     {
-        var (min, max, p) = anchor switch
+        var (min, max, p) = Points(anchor);
+        anchorMin = min;
+        anchorMax = max;
+        pivot = p;
+    }
+
+    /// <summary>The point of a widget that a preset pins (0,0 its top-left corner, 1,1 its bottom-right).</summary>
+    public static Vector2 PivotOf(Anchor anchor) => Points(anchor).pivot;
+
+    private static (Vector2 min, Vector2 max, Vector2 pivot) Points(Anchor anchor) =>
+        anchor switch
         {
             Anchor.TopLeft => (new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f)),
             Anchor.Top => (new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f)),
@@ -62,10 +72,6 @@ public abstract class Widget : Component, IAnimatedColor
             Anchor.LeftStretch => (new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f)),
             _ => (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f)),
         };
-        anchorMin = min;
-        anchorMax = max;
-        pivot = p;
-    }
 
     /// <summary>Anchors by a preset and sets position and size in one go (the usual way to lay out in code).</summary>
     public void Place(Anchor anchor, Vector2 position, Vector2 widgetSize)

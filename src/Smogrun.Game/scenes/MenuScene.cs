@@ -6,7 +6,7 @@ using Smogrun.Game.Audio;
 using Smogrun.Game.Content.Models;
 using Smogrun.Game.Menus;
 using Smogrun.Game.Replays;
-using Smogrun.Game.Scoring;
+using Smogrun.Game.Scenes.Menu;
 using Smogrun.Game.Services;
 
 namespace Smogrun.Game.Scenes;
@@ -169,32 +169,13 @@ public static class MenuScene
     {
         var canvas = UiKit.Canvas("MenuCanvas", 0);
         var screens = canvas.AddComponent<MenuScreens>();
-
-        var hud = canvas.CreateChild("Hud");
-        // Wide enough for ten digits of banked points.
-        var pointsPlate = UiKit.Panel(hud, "PointsBacking", Anchor.TopRight, new Vector2(-12f, 10f), new Vector2(290f, 92f), UiKit.Shade, 14f);
-        pointsPlate.raycastTarget = false;
-        UiKit.Label(pointsPlate.entity, "PointsCaption", "POINTS", 20f, Anchor.TopRight, new Vector2(-12f, 8f), new Vector2(220f, 26f), UiKit.Accent, bold: true)
-            .alignment = TextAlignment.MiddleRight;
-        var points = UiKit.Label(pointsPlate.entity, "TotalPoints", "0", 40f, Anchor.TopRight, new Vector2(-12f, 34f), new Vector2(260f, 48f), bold: true);
-        points.alignment = TextAlignment.MiddleRight;
-        menu.totalPointsText = points;
-        // Pure red reads at 4.5:1 only on near-black, and the plate is there only while the label says something.
-        var loginPlate = UiKit.Panel(hud, "LoginBacking", Anchor.TopLeft, new Vector2(12f, 12f), new Vector2(192f, 42f), UiKit.Night, 10f);
-        loginPlate.raycastTarget = false;
-        loginPlate.enabled = false;
-        var login = UiKit.Label(hud, "LoginText", "", 24f, Anchor.TopLeft, new Vector2(24f, 18f), new Vector2(400f, 30f));
-        login.alignment = TextAlignment.MiddleLeft;
-        var loginBacking = loginPlate.entity.AddComponent<TextBacking>();
-        loginBacking.label = login;
-        loginBacking.plate = loginPlate;
-        new Entity("PlayGames").AddComponent<PlayGamesController>().loginText = login;
+        MenuHud.Build(canvas, menu);
 
         var title = UiKit.Screen(canvas, "TitleScreen", null);
         var mode = UiKit.Screen(canvas, "ModeScreen", () => screens.Show(title));
         var map = UiKit.Screen(canvas, "MapScreen", () => screens.Show(mode));
-        var level = UiKit.Screen(canvas, "LevelScreen", () => ShowMaps(menu, screens, map));
-        var vehicle = UiKit.Screen(canvas, "VehicleScreen", () => LeaveVehicleScreen(menu, screens, map, level));
+        var level = UiKit.Screen(canvas, "LevelScreen", () => MenuParts.ShowMaps(menu, screens, map));
+        var vehicle = UiKit.Screen(canvas, "VehicleScreen", () => MenuParts.LeaveVehicleScreen(menu, screens, map, level));
         var offer = UiKit.Screen(canvas, "AdMenu", () => screens.Show(vehicle));
         var scores = UiKit.Screen(canvas, "HighScoreScreen", () => screens.Show(title));
         var settings = UiKit.Screen(canvas, "SettingsScreen", () => screens.Show(title));
@@ -204,307 +185,27 @@ public static class MenuScene
         menu.pickVechileMenu = vehicle;
         menu.adMenu = offer;
 
-        BuildTitle(title, menu, screens, mode, scores, settings);
+        TitleScreen.Build(title, menu, screens, mode, scores, settings);
         var attract = title.AddComponent<AttractMode>();
         attract.menu = menu;
         attract.screen = title;
-        BuildMode(mode, menu, screens, map, title, vehicle);
-        BuildMaps(map, menu, screens, level, mode);
-        BuildLevels(level, menu, screens, vehicle, map);
-        BuildVehicle(vehicle, menu, screens, map, level);
-        BuildOffer(offer, adMethods, screens, vehicle);
-        BuildScores(scores, screens, title);
-        BuildSettings(settings, menu, screens, title, options);
+        ModeScreen.Build(mode, menu, screens, map, title, vehicle);
+        MapScreen.Build(map, menu, screens, level, mode);
+        LevelScreen.Build(level, menu, screens, vehicle, map);
+        VehicleScreen.Build(vehicle, menu, screens, map, level);
+        OfferScreen.Build(offer, adMethods, screens, vehicle);
+        HighScoreScreen.Build(scores, screens, title);
+        SwitchScreen.Build(settings, menu, screens, title, options);
         foreach (var s in screens.screens) s.SetActive(s == title);
 
         var top = UiKit.Canvas("OverlayCanvas", 100);
         menu.transition = TransitionScreen.Build(top);
-        BuildLogo(top, menu);
-    }
-
-    private static void BuildTitle(Entity screen, MainMenu menu, MenuScreens screens, Entity mode, Entity scores, Entity settings)
-    {
-        UiKit.Panel(screen, "TitleBacking", Anchor.TopLeft, new Vector2(36f, 62f), new Vector2(620f, 166f), UiKit.Shade, 18f).raycastTarget = false;
-        UiKit.Label(screen, "Title", "SMOGRUN", 96f, Anchor.TopLeft, new Vector2(60f, 70f), new Vector2(600f, 110f), UiKit.Accent, bold: true)
-            .alignment = TextAlignment.MiddleLeft;
-        UiKit.Label(screen, "Tagline", "Drive. Save people. Outrun the smog.", 26f, Anchor.TopLeft, new Vector2(64f, 180f), new Vector2(600f, 34f))
-            .alignment = TextAlignment.MiddleLeft;
-        var size = new Vector2(340f, 54f);
-        var play = UiKit.Button(screen, "Play", "PLAY", Anchor.TopLeft, new Vector2(60f, 236f), size, () =>
-        {
-            menu.PlayButtonSound();
-            screens.Show(mode);
-        });
-        var resume = screen.AddComponent<ContinueRun>();
-        resume.menu = menu;
-        resume.button = UiKit.Button(screen, "Continue", "CONTINUE", Anchor.TopLeft, new Vector2(420f, 236f), new Vector2(236f, 54f), resume.Continue, UiKit.Paper);
-        UiKit.Button(screen, "HighScores", "HIGH SCORES", Anchor.TopLeft, new Vector2(60f, 302f), size, () =>
-        {
-            menu.PlayButtonSound();
-            screens.Show(scores);
-        });
-        UiKit.Button(screen, "Leaderboard", "LEADERBOARD", Anchor.TopLeft, new Vector2(60f, 368f), size, () =>
-        {
-            menu.PlayButtonSound();
-            PlayGamesController.ShowLeaderBoardUI();
-        });
-        UiKit.Button(screen, "PostScore", "POST BEST SCORE", Anchor.TopLeft, new Vector2(60f, 434f), size, () =>
-        {
-            menu.PlayButtonSound();
-            PlayGamesController.PostToLeaderBoard();
-        });
-        UiKit.Button(screen, "Settings", "SETTINGS", Anchor.TopLeft, new Vector2(60f, 500f), size, () =>
-        {
-            menu.PlayButtonSound();
-            menu.AudioButtonsActive();
-            menu.PerformanceButtonsActive();
-            screens.Show(settings);
-        });
-        UiKit.Button(screen, "Quit", "QUIT", Anchor.TopLeft, new Vector2(60f, 566f), size, menu.QuitGame, UiKit.Paper);
-        UiKit.First(screen, play);
-    }
-
-    private static void BuildMode(Entity screen, MainMenu menu, MenuScreens screens, Entity map, Entity title, Entity vehicle)
-    {
-        Heading(screen, "CHOOSE A MODE");
-        var size = new Vector2(420f, 80f);
-        var story = UiKit.Button(screen, "Story", "STORY", Anchor.Center, new Vector2(-230f, 0f), size, () => PickMode(menu, screens, map, SettingsKeys.ModeStory));
-        UiKit.Button(screen, "Infinite", "INFINITE", Anchor.Center, new Vector2(230f, 0f), size, () => PickMode(menu, screens, map, SettingsKeys.ModeInfinite));
-        // Each hint on a backing of its own under its button: the turntable behind is as light as the text.
-        UiKit.BackedLabel(screen, "StoryHint", "Three levels per map,\neach ending at a finish line", 22f, Anchor.Center, new Vector2(-230f, 94f), new Vector2(420f, 70f), 6f);
-        UiKit.BackedLabel(screen, "InfiniteHint", "An endless road:\nhow far can you get?", 22f, Anchor.Center, new Vector2(230f, 94f), new Vector2(420f, 70f), 6f);
-        DailyRoadButton(screen, menu, screens, vehicle);
-        Back(screen, menu, () => screens.Show(title));
-        UiKit.First(screen, story);
+        StartLogo.Build(top, menu);
     }
 
     /// <summary>Name of the daily road's button on the mode screen.</summary>
     public const string DailyRoadName = "DailyRoad";
 
-    // Today's endless road, the same for every player, with its own best beside it.
-    private static void DailyRoadButton(Entity screen, MainMenu menu, MenuScreens screens, Entity vehicle)
-    {
-        var today = DailyRoad.Today();
-        var date = DailyRoad.Number(today);
-        UiKit.Button(screen, DailyRoadName, "DAILY ROAD", Anchor.Center, new Vector2(0f, 200f), new Vector2(420f, 70f), () =>
-        {
-            menu.PlayButtonSound();
-            ReplaySession.StartRoad(DailyRoad.For(today), date);
-            screens.Show(vehicle);
-            menu.CameraMovetoPos2();
-        }, UiKit.Accent);
-        var best = DailyRoad.Best(date);
-        var hint = today.ToString("d MMMM yyyy", System.Globalization.CultureInfo.InvariantCulture) + ": one road for everyone" + (best > 0 ? ", your best " + best : "");
-        UiKit.BackedLabel(screen, "DailyRoadHint", hint, 20f, Anchor.Center, new Vector2(0f, 258f), new Vector2(620f, 36f), 4f);
-    }
-
-    private static void PickMode(MainMenu menu, MenuScreens screens, Entity map, string mode)
-    {
-        menu.PickMode(mode);
-        ShowMaps(menu, screens, map);
-    }
-
-    private static void ShowMaps(MainMenu menu, MenuScreens screens, Entity map)
-    {
-        menu.PlayButtonSound();
-        menu.AvailableMaps();
-        screens.Show(map);
-    }
-
-    private static void BuildMaps(Entity screen, MainMenu menu, MenuScreens screens, Entity level, Entity mode)
-    {
-        Heading(screen, "CHOOSE A MAP");
-        var size = new Vector2(520f, 70f);
-        menu.activeButtons = new Button[MapNames.Length];
-        menu.inactiveButtons = new Button[MapNames.Length];
-        for (var i = 0; i < MapNames.Length; i++)
-        {
-            var pos = new Vector2(0f, -150f + 95f * i);
-            var mapNbr = i;
-            menu.activeButtons[i] = UiKit.Button(screen, "Map" + i, MapNames[i], Anchor.Center, pos, size, () =>
-            {
-                menu.PickMap(mapNbr);
-                if (Settings.GetString(SettingsKeys.Mode, SettingsKeys.ModeStory) == SettingsKeys.ModeInfinite)
-                {
-                    screens.Show(menu.pickVechileMenu);
-                    return;
-                }
-                menu.AvailableLevels();
-                screens.Show(level);
-            });
-            menu.inactiveButtons[i] = UiKit.LockedTwin(screen, "Map" + i + "Locked", MapNames[i], Anchor.Center, pos, size);
-        }
-        Back(screen, menu, () => screens.Show(mode));
-        UiKit.First(screen, menu.activeButtons[0]);
-    }
-
-    private static void BuildLevels(Entity screen, MainMenu menu, MenuScreens screens, Entity vehicle, Entity map)
-    {
-        Heading(screen, "CHOOSE A LEVEL");
-        var size = new Vector2(300f, 120f);
-        menu.levelActiveButtons = new Button[SettingsKeys.LevelsPerMap];
-        menu.levelInactiveButtons = new Button[SettingsKeys.LevelsPerMap];
-        for (var k = 0; k < SettingsKeys.LevelsPerMap; k++)
-        {
-            var pos = new Vector2(-330f + 330f * k, 0f);
-            var levelNbr = k;
-            menu.levelActiveButtons[k] = UiKit.Button(screen, "Level" + k, "LEVEL " + (k + 1), Anchor.Center, pos, size, () =>
-            {
-                menu.PickLevel(levelNbr);
-                screens.Show(vehicle);
-                menu.CameraMovetoPos2();
-            });
-            menu.levelInactiveButtons[k] = UiKit.LockedTwin(screen, "Level" + k + "Locked", "LEVEL " + (k + 1), Anchor.Center, pos, size);
-        }
-        RoadCodeField(screen, menu, screens, vehicle);
-        Back(screen, menu, () => ShowMaps(menu, screens, map));
-        UiKit.First(screen, menu.levelActiveButtons[0]);
-    }
-
     /// <summary>Name of the road-code field on the level screen.</summary>
     public const string RoadCodeFieldName = "RoadCodeField";
-
-    // A friend's road: typed here, it sets the map, level and mode it names and goes on to the cars.
-    private static void RoadCodeField(Entity screen, MainMenu menu, MenuScreens screens, Entity vehicle)
-    {
-        var entry = screen.AddComponent<RoadCodeEntry>();
-        // Under the first level, so the arrows reach it by going down and never by going right past the locked levels.
-        var field = UiKit.Button(screen, RoadCodeFieldName, RoadCodeEntry.Prompt + RoadCodeEntry.Empty, Anchor.Center, new Vector2(-330f, 150f), new Vector2(300f, 60f), entry.Submit, UiKit.Paper);
-        entry.label = field.entity.GetComponentInChildren<Text>()!;
-        entry.label.fontSize = 20f;
-        UiKit.BackedLabel(screen, "RoadCodeHint", "Type a road code from an end panel,\nthen press the field to drive that road", 20f, Anchor.Center, new Vector2(165f, 150f), new Vector2(560f, 60f), 4f);
-        entry.message = UiKit.BackedLabel(screen, "RoadCodeMessage", "", 20f, Anchor.Center, new Vector2(0f, 212f), new Vector2(760f, 34f), 4f);
-        entry.messageBacking = entry.message.transform.parent!.entity;
-        entry.messageBacking.SetActive(false);
-        entry.onCode = code =>
-        {
-            ReplaySession.StartRoad(code);
-            screens.Show(vehicle);
-            menu.CameraMovetoPos2();
-        };
-    }
-
-    private static void LeaveVehicleScreen(MainMenu menu, MenuScreens screens, Entity map, Entity level)
-    {
-        menu.CameraMovetoPos1();
-        if (Settings.GetString(SettingsKeys.Mode, SettingsKeys.ModeStory) == SettingsKeys.ModeInfinite)
-        {
-            menu.AvailableMaps();
-            screens.Show(map);
-            return;
-        }
-        menu.AvailableLevels();
-        screens.Show(level);
-    }
-
-    private static void BuildVehicle(Entity screen, MainMenu menu, MenuScreens screens, Entity map, Entity level)
-    {
-        UiKit.Panel(screen, "CarNameBackdrop", Anchor.Top, new Vector2(0f, 24f), new Vector2(560f, 76f), UiKit.Shade, 18f);
-        menu.carName = UiKit.Label(screen, "CarName", CarNames[0], 52f, Anchor.Top, new Vector2(0f, 27f), new Vector2(540f, 70f), UiKit.Paper, bold: true);
-        UiKit.Button(screen, "Left", "<", Anchor.Left, new Vector2(60f, 0f), new Vector2(96f, 120f), menu.SwitchVechileLeft);
-        UiKit.Button(screen, "Right", ">", Anchor.Right, new Vector2(-60f, 0f), new Vector2(96f, 120f), menu.SwitchVechileRight);
-        var start = UiKit.Button(screen, "Start", "START", Anchor.Bottom, new Vector2(0f, -UiKit.BannerClearance), new Vector2(360f, 84f), menu.LoadGame);
-        var unlock = UiKit.Button(screen, "Unlock", "UNLOCK", Anchor.Bottom, new Vector2(0f, -UiKit.BannerClearance), new Vector2(360f, 84f), menu.UnlockCar, UiKit.Paper);
-        unlock.entity.SetActive(false);
-        menu.startOrUnlock = new[] { start.entity, unlock.entity };
-        var panel = UiKit.Panel(screen, "UnlockableCarMenu", Anchor.Bottom, new Vector2(0f, -UiKit.BannerClearance - 96f), new Vector2(420f, 84f), UiKit.Shade, 14f);
-        UiKit.Label(panel.entity, "Lock", "LOCKED", 20f, Anchor.Top, new Vector2(0f, 6f), new Vector2(400f, 24f), UiKit.Paper, bold: true);
-        menu.costText = UiKit.Label(panel.entity, "Cost", "COST: 0", 34f, Anchor.Bottom, new Vector2(0f, -8f), new Vector2(400f, 46f), UiKit.Accent, bold: true);
-        panel.entity.SetActive(false);
-        menu.unlockableCarMenu = panel.entity;
-        Back(screen, menu, () => LeaveVehicleScreen(menu, screens, map, level));
-        UiKit.First(screen, start);
-    }
-
-    private static void BuildOffer(Entity screen, AdMethods adMethods, MenuScreens screens, Entity vehicle)
-    {
-        // Nearly opaque: the car on the turntable behind made the question hard to read.
-        UiKit.Panel(screen, "Backdrop", Anchor.Center, Vector2.zero, new Vector2(720f, 400f), new Color(0.08f, 0.09f, 0.12f, 0.95f), 18f);
-        UiKit.Label(screen, "Title", "NOT ENOUGH POINTS", 48f, Anchor.Center, new Vector2(0f, -120f), new Vector2(680f, 60f), UiKit.Accent, bold: true);
-        UiKit.Label(screen, "Text", "Watch an advert to unlock\na random locked car for free?", 26f, Anchor.Center, new Vector2(0f, -40f), new Vector2(680f, 70f));
-        var watch = UiKit.Button(screen, "Watch", "WATCH ADVERT", Anchor.Center, new Vector2(-170f, 90f), new Vector2(300f, 70f), () =>
-        {
-            adMethods.RewardedAdPoints();
-            screens.Show(vehicle);
-        });
-        UiKit.Button(screen, "NoThanks", "NO THANKS", Anchor.Center, new Vector2(170f, 90f), new Vector2(300f, 70f), () => screens.Show(vehicle), UiKit.Paper);
-        UiKit.First(screen, watch);
-    }
-
-    private static void BuildScores(Entity screen, MenuScreens screens, Entity title)
-    {
-        Heading(screen, "HIGH SCORES");
-        UiKit.Panel(screen, "Backdrop", Anchor.Center, new Vector2(0f, 10f), new Vector2(520f, 300f), UiKit.Shade, 18f);
-        var display = screen.AddComponent<DisplayHighscores>();
-        for (var i = 0; i < 3; i++)
-        {
-            display.highScore[i] = UiKit.Label(screen, "HighScore" + (i + 1), "", 48f, Anchor.Center, new Vector2(0f, -80f + 90f * i), new Vector2(480f, 64f),
-                i == 0 ? UiKit.Accent : UiKit.Paper, bold: true);
-        }
-        var back = UiKit.Button(screen, "Back", "BACK", Anchor.Bottom, new Vector2(0f, -UiKit.BannerClearance), new Vector2(300f, 64f), () => screens.Show(title), UiKit.Paper);
-        UiKit.First(screen, back);
-    }
-
-    private static void BuildSettings(Entity screen, MainMenu menu, MenuScreens screens, Entity title, Entity options)
-    {
-        Heading(screen, "SETTINGS");
-        var nav = screen.GetComponent<UiNavigator>()!;
-        var size = new Vector2(480f, 70f);
-        var soundOn = UiKit.Button(screen, "SoundOn", "SOUND: ON", Anchor.Center, new Vector2(0f, -110f), size, null);
-        var soundOff = UiKit.Button(screen, "SoundOff", "SOUND: OFF", Anchor.Center, new Vector2(0f, -110f), size, null, UiKit.Locked);
-        var musicOn = UiKit.Button(screen, "MusicOn", "MUSIC: ON", Anchor.Center, new Vector2(0f, -20f), size, null);
-        var musicOff = UiKit.Button(screen, "MusicOff", "MUSIC: OFF", Anchor.Center, new Vector2(0f, -20f), size, null, UiKit.Locked);
-        var perfOn = UiKit.Button(screen, "PerformanceOn", "PERFORMANCE MODE: ON", Anchor.Center, new Vector2(0f, 70f), size, null);
-        var perfOff = UiKit.Button(screen, "PerformanceOff", "PERFORMANCE MODE: OFF", Anchor.Center, new Vector2(0f, 70f), size, null, UiKit.Locked);
-        menu.soundOnOff = new[] { soundOn.entity, soundOff.entity };
-        menu.musicOnOff = new[] { musicOn.entity, musicOff.entity };
-        menu.performanceOnOff = new[] { perfOn.entity, perfOff.entity };
-        SwitchPair.Wire(soundOn, soundOff, nav, () => SwitchPair.Sounds()?.muteAllSounds(), menu.AudioButtonsActive);
-        SwitchPair.Wire(soundOff, soundOn, nav, () => SwitchPair.Sounds()?.UnmuteAllSounds(false), menu.AudioButtonsActive);
-        SwitchPair.Wire(musicOn, musicOff, nav, () => SwitchPair.Sounds()?.MuteAllMusic(), menu.AudioButtonsActive);
-        SwitchPair.Wire(musicOff, musicOn, nav, () => SwitchPair.Sounds()?.UnmuteAllMusic(0), menu.AudioButtonsActive);
-        SwitchPair.Wire(perfOn, perfOff, nav, () => menu.SetPerformance(false), menu.PerformanceButtonsActive);
-        SwitchPair.Wire(perfOff, perfOn, nav, () => menu.SetPerformance(true), menu.PerformanceButtonsActive);
-        UiKit.Button(screen, "MoreSettings", "VOLUMES, DISPLAY, KEYS, PAD", Anchor.Center, new Vector2(0f, 160f), size, () =>
-        {
-            menu.PlayButtonSound();
-            screens.Show(options);
-        }, UiKit.Paper);
-        UiKit.Button(screen, "Back", "BACK", Anchor.Bottom, new Vector2(0f, -UiKit.BannerClearance), new Vector2(300f, 64f), () => screens.Show(title), UiKit.Paper);
-        UiKit.First(screen, soundOn);
-    }
-
-    private static void BuildLogo(Entity canvas, MainMenu menu)
-    {
-        var logo = UiKit.Panel(canvas, "StartLogo", Anchor.Stretch, Vector2.zero, Vector2.zero, UiKit.Ink);
-        UiKit.Label(logo.entity, "Title", "SMOGRUN", 140f, Anchor.Center, new Vector2(0f, -30f), new Vector2(1000f, 170f), UiKit.Accent, bold: true);
-        UiKit.Label(logo.entity, "Subtitle", "outrun the smog", 34f, Anchor.Center, new Vector2(0f, 80f), new Vector2(800f, 50f), UiKit.Paper);
-        var clip = new AnimationClip("StartLogo")
-            .AnimateAlpha("Title", (0f, 0f), (0.8f, 1f), (3.2f, 1f), (3.9f, 0f))
-            .AnimateAlpha("Subtitle", (0f, 0f), (1.2f, 0f), (1.8f, 1f), (3.2f, 1f), (3.9f, 0f))
-            .AnimateAlpha("", (0f, 1f), (3.4f, 1f), (4f, 0f))
-            .AnimateActive("", (0f, true), (4f, false));
-        var controller = new AnimatorController("StartLogo").AddTrigger("Start");
-        var idle = controller.AddState("Idle");
-        var play = controller.AddState("Play", clip);
-        controller.defaultState = idle;
-        idle.AddTransition(play).When("Start");
-        var animator = logo.entity.AddComponent<Animator>();
-        animator.controller = controller;
-        menu.startLogoObject = logo.entity;
-        menu.startLogo = animator;
-    }
-
-    private static void Heading(Entity screen, string text)
-    {
-        UiKit.Panel(screen, "HeadingBacking", Anchor.Top, new Vector2(0f, 86f), new Vector2(640f, 78f), UiKit.Shade, 18f).raycastTarget = false;
-        UiKit.Label(screen, "Heading", text, 54f, Anchor.Top, new Vector2(0f, 90f), new Vector2(900f, 70f), UiKit.Accent, bold: true);
-    }
-
-    private static void Back(Entity screen, MainMenu menu, System.Action back) =>
-        UiKit.Button(screen, "Back", "BACK", Anchor.BottomLeft, new Vector2(40f, -UiKit.BannerClearance), new Vector2(220f, 60f), () =>
-        {
-            menu.PlayButtonSound();
-            back();
-        }, UiKit.Paper);
 }

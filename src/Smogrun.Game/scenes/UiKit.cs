@@ -70,6 +70,14 @@ public static class UiKit
         return label;
     }
 
+    /// <summary>A label in <paramref name="style"/>, placed by <paramref name="anchor"/>, <paramref name="position"/> and <paramref name="size"/>.</summary>
+    public static Text Label(Entity parent, string name, string text, TextStyle style, Anchor anchor, Vector2 position, Vector2 size)
+    {
+        var label = Label(parent, name, text, style.size, anchor, position, size, style.color, style.bold);
+        label.alignment = style.alignment;
+        return label;
+    }
+
     public static Button Button(Entity parent, string name, string label, Anchor anchor, Vector2 position, Vector2 size, Action? onClick, Color? color = null)
     {
         var e = parent.CreateChild(name);
@@ -118,6 +126,10 @@ public static class UiKit
         label.alignment = alignment;
         return label;
     }
+
+    /// <summary>A label in <paramref name="style"/> on a dark backing of its own, as the other overload places it.</summary>
+    public static Text BackedLabel(Entity parent, string name, string text, TextStyle style, Anchor anchor, Vector2 position, Vector2 plateSize, float padding) =>
+        BackedLabel(parent, name, text, style.size, anchor, position, plateSize, padding, style.color, style.bold, style.alignment);
 
     // Bold capitals run about 0.7 of the font size wide; the label keeps a margin at both ends.
     private static float FitFont(string label, Vector2 size, float heightShare)
