@@ -44,11 +44,12 @@ public sealed class RoadPath
         endSeen = grid.EndGenerated;
         points.Clear();
         chunks.Clear();
-        foreach (var box in EngineObject.FindObjectsOfType<BoxCollider>())
+        // The generator's own list, in the order laid, which is the road's: no search of the scene.
+        var laid = grid.Chunks;
+        for (var i = 0; i < laid.Count; i++)
         {
-            if (box.entity.name == "Chunk" && box.entity.activeInHierarchy) chunks.Add(box.transform);
+            if (laid[i].activeInHierarchy) chunks.Add(laid[i].transform);
         }
-        chunks.Sort(static (a, b) => a.position.z.CompareTo(b.position.z));
         foreach (var chunk in chunks) AddRoadChildren(chunk);
         var end = Entity.Find("End");
         if (end is not null) AddRoadChildren(end.transform);

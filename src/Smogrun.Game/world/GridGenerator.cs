@@ -55,11 +55,22 @@ public sealed class GridGenerator : Component
     private bool first;
     private int prevStraightRoad;
     private bool endGenerated;
+    private readonly System.Collections.Generic.List<Entity> laidChunks = new(16);
 
     /// <summary>Chunks laid so far, which is also the index of the next one.</summary>
     public int ChunksLaid => chunkNbr;
 
     public bool EndGenerated => endGenerated;
+
+    /// <summary>The chunks laid that are still in the scene, in the order they were laid (which is the road's order).</summary>
+    public System.Collections.Generic.IReadOnlyList<Entity> Chunks
+    {
+        get
+        {
+            laidChunks.RemoveAll(static c => !c.Exists());
+            return laidChunks;
+        }
+    }
 
     /// <summary>The head cell's x: after a chunk, the column the road leaves it by.</summary>
     internal float headX => chunkPos.x;
@@ -175,6 +186,7 @@ public sealed class GridGenerator : Component
         }
 
         MoveChunk(chunk);
+        laidChunks.Add(chunk);
         Array.Clear(chunkBool);
         chunkNbr++;
     }
