@@ -2,6 +2,7 @@ using System;
 using Smogrun.Engine;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Menus;
+using Smogrun.Game.Scenes.Menu;
 using Smogrun.Game.Scoring;
 
 namespace Smogrun.Game.Scenes;
@@ -21,20 +22,28 @@ public static class SettingsScreen
     private const float RowTop = -150f;
     private const float RowStep = 56f;
     private static readonly Vector2 Step = new(70f, 52f);
+    private static readonly Vector2 TabSize = new(200f, 52f);
+
+    private static readonly TextStyle Caption28 = new(28f, UiKit.Paper, bold: true, TextAlignment.MiddleLeft);
+    private static readonly TextStyle KeyCaption = new(26f, UiKit.Paper, bold: true, TextAlignment.MiddleLeft);
+    private static readonly TextStyle Value = new(30f, UiKit.Paper, bold: true);
+    private static readonly TextStyle Message = new(22f, UiKit.Accent, bold: true);
 
     /// <summary>Builds the screen under <paramref name="canvas"/>; <paramref name="back"/> leaves it (Escape, the BACK button).</summary>
     public static SettingsPanel Build(Entity canvas, MainMenu menu, Action back)
     {
         var screen = UiKit.Screen(canvas, Name, back);
         UiKit.Panel(screen, "Backdrop", Anchor.Center, new Vector2(0f, -30f), new Vector2(1040f, 600f), new Color(0.08f, 0.09f, 0.12f, 0.92f), 18f);
-        UiKit.Label(screen, "Heading", "SETTINGS", 48f, Anchor.Center, new Vector2(0f, -292f), new Vector2(600f, 60f), UiKit.Accent, bold: true);
+        UiKit.Label(screen, "Heading", "SETTINGS", MenuText.PanelTitle, Anchor.Center, new Vector2(0f, -292f), new Vector2(600f, 60f));
         var panel = screen.AddComponent<SettingsPanel>();
         panel.navigator = screen.GetComponent<UiNavigator>();
         Button? firstTab = null;
+        // The tabs down the left, one a row beside the page's rows.
+        var tabs = Stack.Column(screen, Anchor.Center, new Vector2(-390f, RowTop), RowStep - TabSize.y);
         for (var i = 0; i < PageNames.Length; i++)
         {
             var index = i;
-            var tab = UiKit.Button(screen, "Tab" + PageNames[i], PageNames[i], Anchor.Center, new Vector2(-390f, Row(i)), new Vector2(200f, 52f), () =>
+            var tab = tabs.Button("Tab" + PageNames[i], PageNames[i], TabSize, () =>
             {
                 Click();
                 panel.ShowPage(index);
@@ -45,7 +54,7 @@ public static class SettingsScreen
         panel.pages.Add(DisplayPage(screen, panel, menu));
         panel.pages.Add(KeysPage(screen, panel));
         panel.pages.Add(PadPage(screen, panel));
-        panel.message = UiKit.Label(screen, "Message", "", 22f, Anchor.Center, new Vector2(135f, 240f), new Vector2(740f, 30f), UiKit.Accent, bold: true);
+        panel.message = UiKit.Label(screen, "Message", "", Message, Anchor.Center, new Vector2(135f, 240f), new Vector2(740f, 30f));
         UiKit.Button(screen, "Back", "BACK", Anchor.Center, new Vector2(-390f, 240f), new Vector2(200f, 56f), () =>
         {
             Click();
@@ -66,21 +75,21 @@ public static class SettingsScreen
     private static float Row(int i) => RowTop + RowStep * i;
 
     private static void Caption(Entity page, string name, string text, int row) =>
-        UiKit.Label(page, name + "Caption", text, 28f, Anchor.Center, new Vector2(-90f, Row(row)), new Vector2(300f, 52f), UiKit.Paper, bold: true)
-            .alignment = TextAlignment.MiddleLeft;
+        UiKit.Label(page, name + "Caption", text, Caption28, Anchor.Center, new Vector2(-90f, Row(row)), new Vector2(300f, 52f));
 
     // "<" value ">": the two buttons step the value by the step given.
     private static void Stepper(Entity page, SettingsPanel panel, string name, string caption, int row, Func<string> value, Action<int> step)
     {
         Caption(page, name, caption, row);
-        UiKit.Button(page, name + "Down", "<", Anchor.Center, new Vector2(190f, Row(row)), Step, () =>
+        var line = Stack.Row(page, Anchor.Center, new Vector2(190f, Row(row)), 0f);
+        line.Button(name + "Down", "<", Step, () =>
         {
             Click();
             step(-1);
             panel.Refresh();
         });
-        var label = UiKit.Label(page, name + "Value", value(), 30f, Anchor.Center, new Vector2(285f, Row(row)), new Vector2(120f, 52f), UiKit.Paper, bold: true);
-        UiKit.Button(page, name + "Up", ">", Anchor.Center, new Vector2(380f, Row(row)), Step, () =>
+        var label = line.Label(name + "Value", value(), Value, new Vector2(120f, 52f));
+        line.Button(name + "Up", ">", Step, () =>
         {
             Click();
             step(+1);
@@ -116,7 +125,7 @@ public static class SettingsScreen
             PlayerSettings.effectsVolume += 10 * d;
             SettingsPanel.ApplySound();
         });
-        UiKit.Label(page, "SoundHint", "The SOUND and MUSIC switches still turn each off entirely.", 22f, Anchor.Center, new Vector2(135f, Row(4)), new Vector2(700f, 30f));
+        UiKit.Label(page, "SoundHint", "The SOUND and MUSIC switches still turn each off entirely.", MenuText.Hint, Anchor.Center, new Vector2(135f, Row(4)), new Vector2(700f, 30f));
         return page;
     }
 
@@ -155,12 +164,12 @@ public static class SettingsScreen
         {
             var action = actions[i];
             var row = RowTop - 12f + 54f * i;
-            UiKit.Label(page, action + "Caption", KeyBindings.ActionName(action), 26f, Anchor.Center, new Vector2(-100f, row), new Vector2(260f, 46f), UiKit.Paper, bold: true)
-                .alignment = TextAlignment.MiddleLeft;
+            UiKit.Label(page, action + "Caption", KeyBindings.ActionName(action), KeyCaption, Anchor.Center, new Vector2(-100f, row), new Vector2(260f, 46f));
+            var keys = Stack.Row(page, Anchor.Center, new Vector2(190f, row), 20f);
             for (var slot = 0; slot < KeyBindings.Slots; slot++)
             {
                 var s = slot;
-                var key = UiKit.Button(page, action + "Key" + (slot + 1), "", Anchor.Center, new Vector2(190f + 200f * slot, row), new Vector2(180f, 46f), () =>
+                var key = keys.Button(action + "Key" + (slot + 1), "", new Vector2(180f, 46f), () =>
                 {
                     Click();
                     panel.Capture(action, s);
@@ -196,7 +205,7 @@ public static class SettingsScreen
             PlayerSettings.touchControls = order[((i + d) % order.Length + order.Length) % order.Length];
         });
         UiKit.Label(page, "PadHint", "AUTO: the pedals show while the mouse or a touch screen drives.\nTriggers: gas and brake, pressed as far as they are pulled. Stick or d-pad: steer.\nX: drift. Start: pause. A pad plugged in during a run drives at once.",
-            20f, Anchor.Center, new Vector2(135f, Row(3)), new Vector2(740f, 90f));
+            MenuText.SmallHint, Anchor.Center, new Vector2(135f, Row(3)), new Vector2(740f, 90f));
         return page;
     }
 
