@@ -90,7 +90,8 @@ public sealed class CommandLine
                                  end panels, such as F2-E-5)
           --replay FILE          watch a replay (the data folder's replays/ keeps the last 20 runs
                                  and the best of each level and map): Space pauses, 1, 2 and 4 set
-                                 the speed, Escape quits
+                                 the speed, Left and Right seek 5 s, Home and End go to the start
+                                 and the end, a click or a drag on the timeline seeks, Escape quits
           --verify-replay FILE   re-play a replay headless and print the score and ending it
                                  reaches; exits 1 when they differ from what the file claims
           --retry                press TRY AGAIN a second after each game over (with
@@ -377,9 +378,9 @@ public sealed class CommandLine
             error = "--retry belongs to the game's runs, so it can't be used with --demo, --gallery or --bench.";
             return false;
         }
-        if (result.InputScript is not null && (result.Demo || result.Gallery || result.Bench || result.ReplayFile is not null || result.VerifyReplayFile is not null))
+        if (result.InputScript is not null && (result.Demo || result.Gallery || result.Bench || result.VerifyReplayFile is not null))
         {
-            error = "--input-script plays the game, so it can't be used with --demo, --gallery, --bench, --replay or --verify-replay.";
+            error = "--input-script plays the game, so it can't be used with --demo, --gallery, --bench or --verify-replay.";
             return false;
         }
         if (result.Mode is not null && (result.Map is null || result.Bench))

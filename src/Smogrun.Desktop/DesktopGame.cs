@@ -29,7 +29,6 @@ public static class DesktopGame
             };
         }
         if (options.VerifyReplayFile is { } verify) return ReplayCommands.Verify(verify);
-        if (options.ReplayFile is { } watch) return ReplayCommands.Watch(watch, options);
         // A script with a wrong line stops the game before it has touched the store.
         InputScript? script = null;
         if (options.InputScript is not null && !InputScript.TryLoad(options.InputScript, out script, out var scriptError))
@@ -37,6 +36,7 @@ public static class DesktopGame
             Console.Error.WriteLine("Smogrun: " + scriptError);
             return 2;
         }
+        if (options.ReplayFile is { } watch) return ReplayCommands.Watch(watch, options, script);
         using var loop = OpenLoop(options);
         GameScenes.Register(loop, new GameOptions
         {
@@ -126,7 +126,7 @@ public static class DesktopGame
     }
 
     /// <summary>0 when there was no script or it was played to its end; 1, with the reason, when it was not.</summary>
-    private static int ScriptOutcome(InputScript? script)
+    internal static int ScriptOutcome(InputScript? script)
     {
         if (script is null || script.finished) return 0;
         var why = script.failure ?? $"the game stopped with the input script still at {script.position}.";

@@ -26,16 +26,16 @@ internal static class ReplayCommands
     }
 
     /// <summary>Shows <paramref name="file"/> in a window; the run it replays keeps nothing in the player's store.</summary>
-    public static int Watch(string file, CommandLine options)
+    public static int Watch(string file, CommandLine options, InputScript? script)
     {
         if (!Load(file, out var recording)) return 2;
         // Settings in memory: the replayed run's choices, points and deaths must not reach the player's store.
         using var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = recording.roadSeed });
-        ReplaySession.PlayNext(recording);
         GameScenes.Register(loop);
-        loop.LoadSceneNow(GameScenes.Run);
+        var viewer = new ReplayViewer(loop, recording);
         Log.Info($"Watching the replay {file}: {Describe(recording)}");
-        return DesktopGame.RunWindowed(loop, options, new ReplayPlayback(new ReplayDriver(loop, recording)));
+        var shown = DesktopGame.RunWindowed(loop, options, new ReplayPlayback(viewer), script);
+        return shown != 0 ? shown : DesktopGame.ScriptOutcome(script);
     }
 
     private static bool Load(string file, out RunRecording recording)

@@ -32,7 +32,7 @@ public class CommandLineTests
     [InlineData(new[] { "--mode", "story" }, "give --map too")]
     [InlineData(new[] { "--bench", "run", "--map", "1", "--mode", "story" }, "can't be used with --mode")]
     [InlineData(new[] { "--input-script" }, "--input-script needs a value")]
-    [InlineData(new[] { "--demo", "--input-script", "keys.txt" }, "can't be used with --demo, --gallery, --bench, --replay or --verify-replay")]
+    [InlineData(new[] { "--demo", "--input-script", "keys.txt" }, "can't be used with --demo, --gallery, --bench or --verify-replay")]
     [InlineData(new[] { "--screenshot-also", "10", "a.png" }, "needs that option and an earlier frame")]
     [InlineData(new[] { "--screenshot-also", "90", "a.png", "--screenshot-after", "60", "b.png" }, "an earlier frame")]
     [InlineData(new[] { "--screenshot-also", "10" }, "--screenshot-also needs a")]

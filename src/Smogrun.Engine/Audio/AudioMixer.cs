@@ -43,6 +43,7 @@ public sealed class AudioMixer : EngineSystem
     private float master = 1f;
     private float unfocused = 0.25f;
     private float longFrameSamples;
+    private bool silent;
 
     /// <summary>Gain over everything, 0..1.</summary>
     public float masterVolume
@@ -60,6 +61,22 @@ public sealed class AudioMixer : EngineSystem
 
     /// <summary>The gain over everything this moment: the master volume, lowered while the window is in the background.</summary>
     public float effectiveVolume => Application.isFocused ? master : master * unfocused;
+
+    /// <summary>
+    /// While set, nothing is mixed and no one-shot starts, and the one-shots sounding when it is set are dropped:
+    /// frames run faster than real time (a replay seeking) are not heard, then or afterwards, all at once.
+    /// </summary>
+    public bool silenced
+    {
+        get => silent;
+        set
+        {
+            silent = value;
+            if (!value) return;
+            while (oneShotCount > 0) RemoveOneShot(oneShotCount - 1);
+            owedSamples = 0;
+        }
+    }
 
     /// <summary>Samples made since the loop started.</summary>
     public long samplesMixed { get; private set; }
@@ -130,6 +147,7 @@ public sealed class AudioMixer : EngineSystem
 
     public override void EndOfFrame()
     {
+        if (silent) return;
         int n;
         if (device is not null)
         {
@@ -234,7 +252,7 @@ public sealed class AudioMixer : EngineSystem
 
     internal void AddOneShot(AudioSource source, AudioClip clip, float scale)
     {
-        if (clip.samples.Length == 0) return;
+        if (clip.samples.Length == 0 || silent) return;
         if (oneShotCount == MaxOneShots)
         {
             Array.Copy(oneShots, 1, oneShots, 0, MaxOneShots - 1);

@@ -136,8 +136,12 @@ public sealed partial class MainMenu
         Application.Quit();
     }
 
+    /// <summary>Set while a replay plays: its playback pauses it, never the run's own pause button, keys or a lost focus.</summary>
+    public bool pauseLockedOut;
+
     public void PauseGame()
     {
+        if (pauseLockedOut) return;
         Sounds?.Play(SoundNames.ButtonClickSound, false);
         Sounds?.mute(SoundNames.Engine);
         Sounds?.mute(SoundNames.WindSound);

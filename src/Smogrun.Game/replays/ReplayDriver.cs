@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Scenes;
 
 namespace Smogrun.Game.Replays;
 
@@ -19,6 +20,14 @@ public sealed class ReplayDriver
     }
 
     public RunRecording recording { get; }
+
+    /// <summary>Builds the run scene of <paramref name="recording"/> in <paramref name="loop"/> (its scenes registered) and a driver to play it from its start.</summary>
+    public static ReplayDriver Start(GameLoop loop, RunRecording recording)
+    {
+        ReplaySession.PlayNext(recording);
+        loop.LoadSceneNow(GameScenes.Run);
+        return new ReplayDriver(loop, recording);
+    }
 
     /// <summary>The run's replayer, once its scene is built.</summary>
     public RunReplayer? replayer { get; private set; }

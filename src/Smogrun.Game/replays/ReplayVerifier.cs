@@ -19,13 +19,11 @@ public static class ReplayVerifier
         var why = recording.BuildMismatch();
         if (why is not null) return new Result(false, "", 0, 0, 0, why);
         using var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = recording.roadSeed, LogToConsole = false });
-        ReplaySession.PlayNext(recording);
         GameScenes.Register(loop);
         RunWatch.everyStep = everyStep;
         try
         {
-            loop.LoadSceneNow(GameScenes.Run);
-            var driver = new ReplayDriver(loop, recording);
+            var driver = ReplayDriver.Start(loop, recording);
             while (driver.Step())
             {
             }

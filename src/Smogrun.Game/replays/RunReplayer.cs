@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Menus;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Vehicle;
@@ -32,8 +33,10 @@ public sealed class RunReplayer : Component
     public override void Start()
     {
         if (GameLoop.Current is { } loop) watch = new RunWatch(loop);
-        var controls = EngineObject.FindObjectOfType<DrivingControls>();
-        if (controls is not null) controls.enabled = false;
+        // No live input may drive a replayed car: not the pedals on the screen, the keys or the pad, nor a pause
+        // (a stopped clock would change the recorded frames' time).
+        EngineObject.FindObjectOfType<DrivingControls>()?.LockOut();
+        if (EngineObject.FindObjectOfType<MainMenu>() is { } menu) menu.pauseLockedOut = true;
     }
 
     public override void LateUpdate()

@@ -50,6 +50,20 @@ public sealed class DrivingControls : Component
         button.onRelease.AddListener(() => control.Hold(HeldControl.Screen, false));
     }
 
+    /// <summary>
+    /// Hands the car to a replay for good: the keys and the pad are no longer read, and the on-screen pedals,
+    /// which stay on show as in the run, no longer reach the car.
+    /// </summary>
+    public void LockOut()
+    {
+        enabled = false;
+        gas?.LockOut();
+        brake?.LockOut();
+        left?.LockOut();
+        right?.LockOut();
+        drift?.LockOut();
+    }
+
     public override void Update()
     {
         if (gas is null) return;

@@ -27,6 +27,16 @@ public sealed class HeldControl
 
     public string name { get; }
 
+    /// <summary>Set while a replay drives the car: no source takes hold of the control any more.</summary>
+    public bool lockedOut { get; private set; }
+
+    /// <summary>Lets go from every source and takes no hold from any again.</summary>
+    public void LockOut()
+    {
+        ReleaseAll();
+        lockedOut = true;
+    }
+
     /// <summary>True while any source holds the control.</summary>
     public bool isHeld => holders != 0;
 
@@ -36,6 +46,7 @@ public sealed class HeldControl
     /// <summary>Sets whether <paramref name="source"/> holds the control, running the operation when the control as a whole changes.</summary>
     public void Hold(int source, bool held)
     {
+        if (lockedOut) return;
         var before = holders != 0;
         holders = held ? holders | source : holders & ~source;
         var after = holders != 0;

@@ -11,27 +11,34 @@ internal static class ReplayKit
     /// <summary>Frame times of a busy window: a 60 Hz beat with hitches.</summary>
     public static readonly float[] UnevenFrames = { 1f / 60f, 1f / 58f, 1f / 62f, 1f / 60f, 1f / 30f, 1f / 61f, 1f / 144f, 1f / 59f };
 
-    public static RunRecording Record(int seed, int map, string mode, float seconds)
+    /// <summary>
+    /// Records a run on the autopilot, or, given <paramref name="keys"/>, driven by the keys it holds before each
+    /// frame (it is told the frame's number).
+    /// </summary>
+    public static RunRecording Record(int seed, int map, string mode, float seconds, System.Action<int>? keys = null)
     {
         RunRecording? made = null;
         RunRecorder.finished = r => made = r;
         try
         {
-            using (var run = new RunFixture(seed: seed, map: map, mode: mode, autopilot: true))
+            using (var run = new RunFixture(seed: seed, map: map, mode: mode, autopilot: keys is null))
             {
                 var time = 0f;
                 for (var i = 0; time < seconds && run.car.activeSelf; i++)
                 {
+                    keys?.Invoke(i);
                     var dt = UnevenFrames[i % UnevenFrames.Length];
                     run.loop.Frame(dt);
                     time += dt;
                 }
+                Input.ReleaseAllKeys();
                 run.Frames(1);
             }
         }
         finally
         {
             RunRecorder.finished = null;
+            Input.ReleaseAllKeys();
         }
         return made ?? throw new System.InvalidOperationException("the run left no recording");
     }
