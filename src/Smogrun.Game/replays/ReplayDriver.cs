@@ -61,13 +61,15 @@ public sealed class ReplayDriver
     {
         if (done) return false;
         replayer ??= EngineObject.FindObjectOfType<RunReplayer>();
-        if (replayer is null || replayer.ended || !reader.Next(out var flags, out var delta))
+        if (replayer is null || replayer.ended || !reader.Next(out var flags, out var delta, out var gas, out var brake))
         {
             done = true;
             replayer?.Close();
             return false;
         }
         replayer.flags = flags;
+        replayer.gasAmount = gas;
+        replayer.brakeAmount = brake;
         // The recorded delta is already scaled: the replay runs at time scale 1 until the run itself stops time.
         if (Time.timeScale != 0f) Time.timeScale = 1f;
         loop.Frame(delta);

@@ -38,7 +38,7 @@ public sealed class RunRecorder : Component
     public override void LateUpdate()
     {
         if (ended || !spawner.Exists()) return;
-        recording.tape.Append(DriveFlags.Of(spawner!), Time.deltaTime);
+        recording.tape.Append(DriveFlags.Of(spawner!), Time.deltaTime, spawner!.gasAmount, spawner.brakeAmount);
         // Taken now, while the scene is whole: a run left for the menu ends in the middle of its teardown.
         if (watch is not null) lastDigest = watch.Digest();
         if (scoreManager.Exists()) lastScore = scoreManager!.Score();

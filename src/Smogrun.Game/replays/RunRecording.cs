@@ -12,8 +12,14 @@ namespace Smogrun.Game.Replays;
 /// </summary>
 public sealed class RunRecording
 {
-    /// <summary>Version of the file layout.</summary>
-    public const ushort FormatVersion = 1;
+    /// <summary>Version of the file layout: 2 keeps the pedals' amounts on the tape, which 1 did not.</summary>
+    public const ushort FormatVersion = 2;
+
+    /// <summary>
+    /// The oldest layout still read: a format 1 file is format 2 without the pedals' amounts (every press full), so
+    /// a kept best run keeps its ghost and its standing against later runs.
+    /// </summary>
+    public const ushort OldestFormatVersion = 1;
 
     /// <summary>Physics steps between two stored state hashes.</summary>
     public const int CheckInterval = 250;
@@ -23,6 +29,9 @@ public sealed class RunRecording
     public const string EndLeft = "left";
 
     private static readonly byte[] Magic = "SMOGRPLY"u8.ToArray();
+
+    /// <summary>The layout the file was read from; a new recording is of this build's.</summary>
+    public ushort formatVersion = FormatVersion;
 
     public string build = BuildId.Current;
     public int roadSeed;
@@ -115,9 +124,9 @@ public sealed class RunRecording
             return false;
         }
         var version = BitConverter.ToUInt16(bytes, Magic.Length);
-        if (version != FormatVersion)
+        if (version is < OldestFormatVersion or > FormatVersion)
         {
-            error = $"it was saved in replay format {version}, and this build reads format {FormatVersion}";
+            error = $"it was saved in replay format {version}, and this build reads formats {OldestFormatVersion} to {FormatVersion}";
             return false;
         }
         var body = bytes.AsSpan(0, bytes.Length - 4);
@@ -132,6 +141,7 @@ public sealed class RunRecording
             r.ReadBytes(Magic.Length);
             r.ReadUInt16();
             var rec = recording;
+            rec.formatVersion = version;
             rec.build = r.ReadString();
             rec.roadSeed = r.ReadInt32();
             rec.effectsState = r.ReadUInt64();
@@ -157,7 +167,7 @@ public sealed class RunRecording
             if (frames < 0 || length < 0 || length > bytes.Length) throw new InvalidDataException("frame count");
             var packed = r.ReadBytes(length);
             if (packed.Length != length) throw new InvalidDataException("length");
-            if (!FrameTape.TryLoad(packed, frames, out rec.tape)) throw new InvalidDataException("frames");
+            if (!FrameTape.TryLoad(packed, frames, out rec.tape, withAmounts: version >= 2)) throw new InvalidDataException("frames");
             var floats = r.ReadInt32();
             if (floats < 0 || floats > bytes.Length / 4) throw new InvalidDataException("poses");
             var poses = new float[floats];

@@ -20,6 +20,9 @@ public sealed class RunReplayer : Component
     /// <summary>The flags of the frame being played, set by the driver before the frame.</summary>
     public byte flags;
 
+    /// <summary>How far the gas and the brake are pressed in the frame being played (a pad's triggers), set with the flags.</summary>
+    public float gasAmount = 1f, brakeAmount = 1f;
+
     public RunWatch? watch { get; private set; }
 
     /// <summary>True once the car has been hidden by a death or the finish, as in the recorded run.</summary>
@@ -43,6 +46,8 @@ public sealed class RunReplayer : Component
     {
         if (ended || !spawner.Exists()) return;
         DriveFlags.Apply(spawner!, flags);
+        spawner!.gasAmount = gasAmount;
+        spawner.brakeAmount = brakeAmount;
         if (watch is not null) finalDigest = watch.Digest();
         if (scoreManager.Exists()) score = scoreManager!.Score();
         var car = spawner!.car;

@@ -171,6 +171,39 @@ public sealed class ReplayProcessTests : IDisposable
         Assert.True(File.Exists(Path.Combine(replays, "best-infinite-map2" + ReplayStore.Extension)));
     }
 
+    [Fact]
+    public void A_replay_of_the_format_before_pedal_amounts_still_verifies_and_keeps_its_standing_as_the_best()
+    {
+        var recording = ReplayKit.Record(seed: 3, map: 1, mode: "story", seconds: 4f);
+        var old = Versioned(recording.ToBytes(), 1, resealed: true);
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "old" + ReplayStore.Extension);
+        File.WriteAllBytes(file, old);
+        var (code, stdout, stderr) = Launch("--verify-replay", file);
+        Assert.True(code == 0, stderr + stdout);
+        Assert.Contains("verifies", stdout);
+
+        // Kept as the best of its level, a worse run of this build does not replace it.
+        var replays = Path.Combine(folder, ReplayStore.FolderName);
+        Directory.CreateDirectory(replays);
+        var score = recording.score;
+        recording.ending = RunRecording.EndDeath;
+        recording.score = score + 500;
+        File.WriteAllBytes(Path.Combine(replays, ReplayStore.BestName(recording)), Versioned(recording.ToBytes(), 1, resealed: true));
+        using var loop = new GameLoop(new GameLoopOptions { DataDirectory = folder, Seed = 1, LogToConsole = false });
+        recording.score = score;
+        ReplayStore.Keep(recording);
+        var best = ReplayStore.Best(recording);
+        Assert.Equal((score + 500, (ushort)1), (best!.score, best.formatVersion));
+
+        // A format 1 file can't hold pedal amounts: one that does is damaged.
+        var forged = new FrameTape();
+        forged.Append(DriveFlags.Gas, 1f / 60f, 0.5f, 1f);
+        recording.tape = forged;
+        Assert.False(RunRecording.TryParse(Versioned(recording.ToBytes(), 1, resealed: true), out _, out var why));
+        Assert.Contains("damaged", why);
+    }
+
     private static byte[] Flip(byte[] good, int at)
     {
         var bytes = (byte[])good.Clone();
@@ -184,10 +217,12 @@ public sealed class ReplayProcessTests : IDisposable
         return recording.ToBytes();
     }
 
-    private static byte[] Versioned(byte[] good, ushort version)
+    /// <summary>The file marked as of another format; <paramref name="resealed"/> gives it the checksum of its new bytes.</summary>
+    private static byte[] Versioned(byte[] good, ushort version, bool resealed = false)
     {
         var bytes = (byte[])good.Clone();
         BitConverter.TryWriteBytes(bytes.AsSpan(8), version);
+        if (resealed) BitConverter.TryWriteBytes(bytes.AsSpan(bytes.Length - 4), Crc32.Of(bytes.AsSpan(0, bytes.Length - 4)));
         return bytes;
     }
 }
