@@ -24,12 +24,13 @@ public sealed class FaultTests
     }
 
     [Fact]
-    public void Kills_while_the_game_banks_points_never_lose_or_spoil_progress()
+    public void Kills_while_the_game_banks_points_and_keeps_replays_never_lose_or_spoil_progress_or_a_replay()
     {
         var figures = new KillRun(7, output.WriteLine).Run(FaultLengths.Kills);
         output.WriteLine(figures.Report());
         Assert.True(figures.faults == 0, figures.Report());
         Assert.True(figures.banks > 0, "no points were banked: the check saw no banking to kill\n" + figures.Report());
+        Assert.True(figures.replayWrites > 0 && figures.replaysVerified > 0, "no replay was kept and re-played: the check saw no replay write to kill\n" + figures.Report());
     }
 
     [Fact]

@@ -15,14 +15,26 @@ public sealed class KillFigures
     public int invented;
     public int setAside;
     public int finalPoints;
+    public int replayWrites;
+    public int nearReplayWrite;
+    public int replaysRead;
+    public int replaysVerified;
+    public int replaysBroken;
+    public int bestsLost;
+    public int bestsWorse;
+    public int staleTemporaries;
+    public int temporariesLeft;
     public double seconds;
     public readonly List<string> notes = new();
 
-    public int faults => unreadable + backwards + lost + invented + setAside;
+    public int faults => unreadable + backwards + lost + invented + setAside + replaysBroken + bestsLost + bestsWorse + staleTemporaries;
 
     public string Summary =>
         $"{kills} kills ({nearBanking} within 60 ms of a banking, while the store is being written), {banks} bankings seen: {unreadable} unreadable stores, " +
-        $"{backwards} went backwards, {lost} lost, {invented} invented, {setAside} set aside; {finalPoints} points banked in all";
+        $"{backwards} went backwards, {lost} lost, {invented} invented, {setAside} set aside; {finalPoints} points banked in all; " +
+        $"{replayWrites} replay writes begun ({nearReplayWrite} kills within 20 ms of one): {replaysRead} replay files read whole after the kills, " +
+        $"{replaysVerified} re-played as claimed, {replaysBroken} broken, {bestsLost} bests lost, {bestsWorse} bests worse, " +
+        $"{temporariesLeft} temporary files seen after a kill, {staleTemporaries} still there after the next game kept a run";
 
     public void Note(string note)
     {

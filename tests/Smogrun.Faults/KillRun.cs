@@ -16,10 +16,15 @@ namespace Smogrun.Faults;
 /// pressing TRY AGAIN after each death, so it banks points over and over; half the kills land within a
 /// 60 milliseconds of a banking, when the store is being written. After each kill the store on disk
 /// must read as a good file, its points must never go backwards, and no banking that a later frame
-/// confirmed may be missing (at most the banking of the very frame the kill cut short).
+/// confirmed may be missing (at most the banking of the very frame the kill cut short). Each death also keeps
+/// the run's replay, and half of the aimed kills land within 20 milliseconds of a replay write beginning; the
+/// replays folder is then judged by <see cref="ReplayFolderCheck"/>.
 /// </summary>
 public sealed class KillRun
 {
+    // What the game logs just before it writes a run's replay.
+    private const string ReplayWriteLine = "Keeping the replay of this run";
+
     private const string Seeded = "{ \"mode\": \"infinite\", \"mapSelect\": 0, \"levelSelect\": 0 }";
 
     private readonly int seed;
@@ -40,6 +45,7 @@ public sealed class KillRun
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "settings.json"), Seeded);
         var lastStored = 0;
+        var replays = new ReplayFolderCheck();
         try
         {
             for (var k = 0; k < kills; k++)
@@ -48,6 +54,9 @@ public sealed class KillRun
                 figures.kills++;
                 figures.banks += round.banked.Count;
                 if (round.nearBanking) figures.nearBanking++;
+                if (round.nearReplayWrite) figures.nearReplayWrite++;
+                figures.replayWrites += round.replayWrites;
+                replays.AfterKill(dir, k, round.replayWrites > 0, round.started, figures);
                 var stored = StoredPoints(dir, out var unreadable);
                 if (unreadable is not null)
                 {
@@ -104,6 +113,9 @@ public sealed class KillRun
         public readonly List<int> banked = new();
         public TimeSpan lastBankAge;
         public bool nearBanking;
+        public bool nearReplayWrite;
+        public int replayWrites;
+        public DateTime started;
     }
 
     private static Round RunOnce(string dir, Random rng, int k)
@@ -114,11 +126,14 @@ public sealed class KillRun
             "--headless", "--verbose", "--frames", "2000000000", "--map", "0", "--autopilot", "--retry", "--no-ads",
             "--seed", rng.Next(1, 1_000_000).ToString(CultureInfo.InvariantCulture), "--data-dir", dir,
         };
-        using var game = GameProcess.Start(args);
         var started = DateTime.UtcNow;
+        round.started = started;
+        using var game = GameProcess.Start(args);
         var lastBank = DateTime.MinValue;
         var seen = 0;
         var nearBanking = rng.Next(2) == 0;
+        // Of the aimed kills, half go for the replay's write, which begins as the run is kept after its banking.
+        var atReplay = nearBanking && rng.Next(2) == 0;
         var wait = TimeSpan.FromMilliseconds(rng.Next(200, 6000));
         var killAt = DateTime.MaxValue;
         while (true)
@@ -126,12 +141,17 @@ public sealed class KillRun
             var lines = game.output.Split('\n');
             for (var i = seen; i < lines.Length - 1; i++)
             {
+                if (lines[i].Contains(ReplayWriteLine, StringComparison.Ordinal))
+                {
+                    round.replayWrites++;
+                    if (atReplay && killAt == DateTime.MaxValue) killAt = DateTime.UtcNow.AddMilliseconds(rng.Next(0, 20));
+                }
                 var at = lines[i].IndexOf("in all", StringComparison.Ordinal);
                 var from = lines[i].IndexOf("points; ", StringComparison.Ordinal);
                 if (at < 0 || from < 0) continue;
                 round.banked.Add(int.Parse(lines[i][(from + 8)..at].Trim(), CultureInfo.InvariantCulture));
                 lastBank = DateTime.UtcNow;
-                if (nearBanking && killAt == DateTime.MaxValue) killAt = DateTime.UtcNow.AddMilliseconds(rng.Next(0, 60));
+                if (nearBanking && !atReplay && killAt == DateTime.MaxValue) killAt = DateTime.UtcNow.AddMilliseconds(rng.Next(0, 60));
             }
             seen = Math.Max(seen, lines.Length - 1);
             var now = DateTime.UtcNow;
@@ -141,7 +161,8 @@ public sealed class KillRun
             if (game.process.HasExited) break;
             Thread.Sleep(nearBanking && killAt != DateTime.MaxValue ? 0 : 2);
         }
-        round.nearBanking = nearBanking && killAt != DateTime.MaxValue;
+        round.nearBanking = nearBanking && !atReplay && killAt != DateTime.MaxValue;
+        round.nearReplayWrite = atReplay && killAt != DateTime.MaxValue;
         if (!game.process.HasExited) game.process.Kill();
         game.process.WaitForExit();
         round.lastBankAge = lastBank == DateTime.MinValue ? TimeSpan.Zero : DateTime.UtcNow - lastBank;
@@ -149,6 +170,7 @@ public sealed class KillRun
         var all = game.output.Split('\n');
         for (var i = seen; i < all.Length; i++)
         {
+            if (all[i].Contains(ReplayWriteLine, StringComparison.Ordinal)) round.replayWrites++;
             var at = all[i].IndexOf("in all", StringComparison.Ordinal);
             var from = all[i].IndexOf("points; ", StringComparison.Ordinal);
             if (at >= 0 && from >= 0)

@@ -37,11 +37,13 @@ public static class ReplayStore
         try
         {
             Directory.CreateDirectory(folder);
+            SweepLeftovers(folder);
             var bytes = recording.ToBytes();
             var stamp = DateTimeOffset.FromUnixTimeSeconds(recording.playedAt).UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             var name = $"{RunPrefix}{stamp}-{(uint)recording.roadSeed:x8}";
             var path = Path.Combine(folder, name + Extension);
             for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{name}-{n}{Extension}");
+            Log.Info($"Keeping the replay of this run as {Path.GetFileName(path)}");
             AtomicFile.Write(path, bytes);
             Prune(folder);
             var best = Path.Combine(folder, BestName(recording));
@@ -70,6 +72,16 @@ public static class ReplayStore
             return true;
         }
         return recording.score > kept.score;
+    }
+
+    // A write cut short (the game killed, the machine off) leaves its temporary file behind. Only the game that
+    // holds the folder writes here, and it writes nothing else while it keeps a run, so any there now is left over.
+    private static void SweepLeftovers(string folder)
+    {
+        foreach (var tmp in Directory.GetFiles(folder, "*" + Extension + "*.tmp"))
+        {
+            File.Delete(tmp);
+        }
     }
 
     private static void Prune(string folder)

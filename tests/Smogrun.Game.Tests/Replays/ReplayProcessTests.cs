@@ -153,7 +153,10 @@ public sealed class ReplayProcessTests : IDisposable
         var replays = Path.Combine(folder, ReplayStore.FolderName);
         Directory.CreateDirectory(replays);
         // What a kill in the middle of a write leaves: a half-written temporary file.
-        File.WriteAllBytes(Path.Combine(replays, "run-20000101-000000-00000001" + ReplayStore.Extension + ".tmp"), new byte[] { 1, 2, 3 });
+        var leftover = Path.Combine(replays, "run-20000101-000000-00000001" + ReplayStore.Extension + ".tmp");
+        var leftoverBackup = Path.Combine(replays, "best-infinite-map2" + ReplayStore.Extension + ".bak.tmp");
+        File.WriteAllBytes(leftover, new byte[] { 1, 2, 3 });
+        File.WriteAllBytes(leftoverBackup, new byte[] { 4, 5 });
         recording.ending = RunRecording.EndDeath;
         for (var i = 0; i < 25; i++)
         {
@@ -169,6 +172,9 @@ public sealed class ReplayProcessTests : IDisposable
         Assert.NotNull(best);
         Assert.Equal(900, best!.score);
         Assert.True(File.Exists(Path.Combine(replays, "best-infinite-map2" + ReplayStore.Extension)));
+        // The leftovers are swept when the next run is kept, so they never pile up.
+        Assert.False(File.Exists(leftover) || File.Exists(leftoverBackup), "a killed write's temporary file is still there");
+        Assert.Empty(Directory.GetFiles(replays, "*.tmp"));
     }
 
     [Fact]
