@@ -82,12 +82,18 @@ public sealed class FollowCarZ : Component
         if (w > 0.1f) audioManager?.SetVolume(SoundNames.WindSound, w);
     }
 
+    // Counted at the physics steps, which read the driving flags as the last frame left them: a frame's updates
+    // see the first gas early or late by the order they run in, and a replay sets the flags after them.
+    public override void FixedUpdate()
+    {
+        if (!chasing && driver.Exists() && driver!.gasFirst) driven += Time.deltaTime;
+    }
+
     private bool StartChase(float playerZ)
     {
         furthestZ = System.MathF.Max(furthestZ, playerZ);
         if (playerZ > ChaseStartZ) return chasing = true;
         waited += Time.deltaTime;
-        if (driver.Exists() && driver!.gasFirst) driven += Time.deltaTime;
         if (driven < ChaseAfterDriving && waited < ChaseAfterIdle) return false;
         // Brought up behind the car, never ahead of where it waited: a car that stalled near the start, or
         // backed up, sees the wall come from behind instead of appearing on top of it.

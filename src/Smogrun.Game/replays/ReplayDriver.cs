@@ -54,7 +54,10 @@ public sealed class ReplayDriver
     }
 
     /// <summary>Seconds of game time played so far.</summary>
-    public float elapsed { get; private set; }
+    public float elapsed => (float)elapsedSeconds;
+
+    /// <summary>Seconds of game time played so far, summed as <see cref="Duration"/> sums them.</summary>
+    public double elapsedSeconds { get; private set; }
 
     /// <summary>Plays the next recorded frame; false (and nothing played) once the tape has run out or the run has ended.</summary>
     public bool Step()
@@ -74,7 +77,7 @@ public sealed class ReplayDriver
         if (Time.timeScale != 0f) Time.timeScale = 1f;
         loop.Frame(delta);
         played++;
-        elapsed += delta;
+        elapsedSeconds += delta;
         return true;
     }
 }

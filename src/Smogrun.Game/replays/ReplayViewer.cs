@@ -133,8 +133,9 @@ public sealed class ReplayViewer
     private void SeekOn(double seconds)
     {
         slice.Restart();
-        // A frame is played when it ends at or before the point (a hair of rounding aside).
-        while (driver.TryPeek(out var delta) && driver.elapsed + delta <= seekTarget + 1e-4f)
+        // A frame is played when it ends at or before the point (a hair of rounding aside); the end is every frame.
+        var toEnd = seekTarget >= duration;
+        while (driver.TryPeek(out var delta) && (toEnd || driver.elapsedSeconds + delta <= seekTarget + 1e-4))
         {
             if (!driver.Step()) break;
             if (slice.Elapsed.TotalSeconds >= seconds) return;

@@ -43,6 +43,17 @@ public sealed class DeterminismTests
     }
 
     [Fact]
+    public void A_run_driven_by_the_keys_after_a_wait_at_the_gate_replays_as_recorded()
+    {
+        // The first gas is pressed in a frame's updates when played, and after them when replayed: nothing that
+        // decides the run (the smog's clock for a car that stays near the start) may tell the two apart.
+        var recording = ReplayKit.RecordLateStart();
+        var result = ReplayVerifier.Verify(recording);
+        output.WriteLine($"{recording.steps} steps, {recording.ending}, score {recording.score}; the replay: {result.mismatch ?? "the same"}");
+        Assert.True(result.matches, result.mismatch);
+    }
+
+    [Fact]
     public void A_run_on_half_pulled_pad_triggers_replays_bit_for_bit_and_only_with_its_pedal_amounts()
     {
         RunRecording recording;

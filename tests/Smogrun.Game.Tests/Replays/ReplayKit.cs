@@ -43,6 +43,17 @@ internal static class ReplayKit
         return made ?? throw new System.InvalidOperationException("the run left no recording");
     }
 
+    /// <summary>
+    /// A run whose driver waits two seconds at the start gate, then drives by the keys (gas, and left and right by
+    /// turns) until the smog, which comes for it ten seconds after the car was freed, takes it.
+    /// </summary>
+    public static RunRecording RecordLateStart() => Record(seed: 15, map: 1, mode: Smogrun.Game.Scoring.SettingsKeys.ModeInfinite, seconds: 25f, keys: i =>
+    {
+        Input.SetKey(Key.W, i >= 120);
+        Input.SetKey(Key.A, i >= 120 && i % 200 < 50);
+        Input.SetKey(Key.D, i >= 120 && i % 200 is >= 100 and < 140);
+    });
+
     /// <summary>Re-simulates <paramref name="recording"/>, keeping every step's digest.</summary>
     public static (ReplayVerifier.Result result, List<RunStateDigest> steps) Replay(RunRecording recording)
     {

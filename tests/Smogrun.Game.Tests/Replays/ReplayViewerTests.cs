@@ -121,7 +121,6 @@ public sealed class ReplayViewerTests
         viewer.FinishSeek();
         Assert.True(viewer.paused);
         var replayer = viewer.driver.replayer!;
-        for (var i = 0; i < 3 && !viewer.driver.done; i++) viewer.driver.Step();
         Assert.Equal((recording.ending, recording.score, recording.steps, recording.finalHash),
             (replayer.ending, replayer.score, replayer.watch!.steps, replayer.finalDigest.all));
         Assert.Equal(recording.checks.Take(recording.checkCount), replayer.watch.checks.Take(replayer.watch.checkCount));
@@ -130,7 +129,7 @@ public sealed class ReplayViewerTests
     [Fact]
     public void Pedals_keys_pad_and_pause_held_all_through_a_replay_never_reach_its_car()
     {
-        var recording = RecordLateStart();
+        var recording = ReplayKit.RecordLateStart();
         using var loop = Open(recording);
         var viewer = new ReplayViewer(loop, recording);
         var pedalsHit = 0;
@@ -182,14 +181,6 @@ public sealed class ReplayViewerTests
         Assert.Equal((recording.ending, recording.score, recording.steps, recording.finalHash),
             (replayer.ending, replayer.score, replayer.watch.steps, replayer.finalDigest.all));
     }
-
-    /// <summary>A run whose driver waits two seconds at the start gate, then drives by the keys: gas, and left and right by turns.</summary>
-    private static RunRecording RecordLateStart() => ReplayKit.Record(seed: 15, map: 1, mode: SettingsKeys.ModeInfinite, seconds: 25f, keys: i =>
-    {
-        Input.SetKey(Key.W, i >= 120);
-        Input.SetKey(Key.A, i >= 120 && i % 200 < 50);
-        Input.SetKey(Key.D, i >= 120 && i % 200 is >= 100 and < 140);
-    });
 
     private sealed class Forget(Action undo) : IDisposable
     {
