@@ -135,7 +135,7 @@ public static class DesktopGame
     }
 
     /// <summary>Tees the mixed sound into a WAV file; null (with the reason on stderr) when the file can't be written.</summary>
-    private static WavRecorder? StartRecording(GameLoop loop, string? file)
+    internal static WavRecorder? StartRecording(GameLoop loop, string? file)
     {
         if (file is null) return null;
         if (!WavRecorder.TryCreate(file, out var recorder, out var error))

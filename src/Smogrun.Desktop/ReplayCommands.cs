@@ -32,6 +32,8 @@ internal static class ReplayCommands
         // Settings in memory: the replayed run's choices, points and deaths must not reach the player's store.
         using var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = recording.roadSeed });
         GameScenes.Register(loop);
+        using var recorder = DesktopGame.StartRecording(loop, options.RecordAudioFile);
+        if (options.RecordAudioFile is not null && recorder is null) return 1;
         var viewer = new ReplayViewer(loop, recording);
         Log.Info($"Watching the replay {file}: {Describe(recording)}");
         var shown = DesktopGame.RunWindowed(loop, options, new ReplayPlayback(viewer), script);

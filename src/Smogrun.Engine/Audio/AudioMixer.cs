@@ -147,7 +147,18 @@ public sealed class AudioMixer : EngineSystem
 
     public override void EndOfFrame()
     {
-        if (silent) return;
+        if (silent)
+        {
+            // The sound device is kept fed with silence, so it never runs dry; no other sink hears the frames.
+            if (device is not null)
+            {
+                var quiet = block.AsSpan(0, Math.Max(0, Math.Min(deviceTarget - device.count, block.Length)));
+                quiet.Clear();
+                device.Write(quiet);
+            }
+            lastBlockLength = 0;
+            return;
+        }
         int n;
         if (device is not null)
         {
