@@ -21,6 +21,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private const int EvictAfterFrames = 900;
 
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
+    private readonly Dictionary<Mesh, GpuMesh> undersideless = new();
+    private int[] trimmed = new int[3 * 64];
     private readonly List<Mesh> evictScratch = new();
     private byte[] staging = new byte[Stride * 1024];
     private int frame;
@@ -39,20 +41,47 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return gpu.vertexCount > 0 ? gpu : null;
     }
 
+    /// <summary>
+    /// <paramref name="mesh"/> for the shadow pass of ground on the floor: without its underside (see
+    /// <see cref="MeshUnderside"/>), kept and freed like the whole meshes.
+    /// </summary>
+    public GpuMesh? GetWithoutUnderside(Mesh mesh)
+    {
+        if (!undersideless.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh();
+            undersideless.Add(mesh, gpu);
+        }
+        if (gpu.version != mesh.version || gpu.vao == 0)
+        {
+            var count = MeshUnderside.Trim(mesh, ref trimmed);
+            Upload(mesh, gpu, trimmed, count);
+        }
+        gpu.lastUsedFrame = frame;
+        return gpu.vertexCount > 0 ? gpu : null;
+    }
+
     /// <summary>Once per frame: frees meshes nobody drew for a while.</summary>
     public void EndFrame()
     {
         frame++;
         if (frame % 120 != 0) return;
         evictScratch.Clear();
-        foreach (var (mesh, gpu) in meshes)
+        Evict(meshes);
+        Evict(undersideless);
+    }
+
+    private void Evict(Dictionary<Mesh, GpuMesh> cache)
+    {
+        evictScratch.Clear();
+        foreach (var (mesh, gpu) in cache)
         {
             if (frame - gpu.lastUsedFrame > EvictAfterFrames) evictScratch.Add(mesh);
         }
         foreach (var mesh in evictScratch)
         {
-            Free(meshes[mesh]);
-            meshes.Remove(mesh);
+            Free(cache[mesh]);
+            cache.Remove(mesh);
         }
         evictScratch.Clear();
     }
@@ -60,16 +89,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public void Dispose()
     {
         foreach (var gpu in meshes.Values) Free(gpu);
+        foreach (var gpu in undersideless.Values) Free(gpu);
         meshes.Clear();
+        undersideless.Clear();
     }
 
-    private void Upload(Mesh mesh, GpuMesh gpu)
+    private void Upload(Mesh mesh, GpuMesh gpu) => Upload(mesh, gpu, mesh.triangles, mesh.triangles.Length / 3 * 3);
+
+    /// <summary>Uploads the vertices of <paramref name="mesh"/> with the first <paramref name="count"/> corners of <paramref name="tris"/>.</summary>
+    private void Upload(Mesh mesh, GpuMesh gpu, int[] tris, int count)
     {
         Free(gpu);
         gpu.version = mesh.version;
-        var tris = mesh.triangles;
         var verts = mesh.vertices;
-        var count = tris.Length / 3 * 3;
         var valid = true;
         for (var i = 0; i < count; i++)
         {

@@ -119,6 +119,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         frameShadowMode = !shadows ? 0 : sun!.shadows == LightShadows.Soft && QualitySettings.active.softShadows ? 2 : 1;
         if (shadows)
         {
+            shadowMap.Filter(frameShadowMode == 2);
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(shadowMap.depthTexture);
             Rlgl.ActiveTextureSlot(0);
@@ -198,7 +199,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var blending = false;
         foreach (ref readonly var batch in list.batches)
         {
-            var gpu = meshes.Get(batch.mesh);
+            var gpu = !material && batch.restsOnFloor ? meshes.GetWithoutUnderside(batch.mesh) : meshes.Get(batch.mesh);
             if (gpu is null) continue;
             if (material)
             {

@@ -12,7 +12,7 @@ namespace Smogrun.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
-    private GlMultisample? gl;
+    private GlCalls? gl;
     private bool multisampleBroken;
     private uint msFramebuffer;
     private uint msColor;
@@ -90,7 +90,7 @@ internal sealed class SceneTarget : IDisposable
     private bool MultisampleReady()
     {
         if (multisampleBroken) return false;
-        gl ??= GlMultisample.Load();
+        gl ??= GlCalls.Load();
         if (gl.available) return true;
         multisampleBroken = true;
         Log.Warning("The graphics driver offers no multisampled drawing; antialiasing is off.");
@@ -101,7 +101,7 @@ internal sealed class SceneTarget : IDisposable
     {
         if (w == width && h == height && wantSamples == samples && resolved.Id != 0) return true;
         Free();
-        gl ??= GlMultisample.Load();
+        gl ??= GlCalls.Load();
         // Plain target: the picture itself when not multisampled, the resolve target when stretched.
         resolved = Raylib.LoadRenderTexture(w, h);
         if (resolved.Id == 0) return false;
@@ -110,19 +110,19 @@ internal sealed class SceneTarget : IDisposable
         height = h;
         samples = 0;
         if (wantSamples == 0) return true;
-        var most = gl.GetInteger(GlMultisample.MaxSamples);
+        var most = gl.GetInteger(GlCalls.MaxSamples);
         var n = Math.Min(wantSamples, Math.Max(most, 0));
         if (n <= 1) return true;
         msFramebuffer = Rlgl.LoadFramebuffer();
         msColor = gl.GenRenderbuffer();
         msDepth = gl.GenRenderbuffer();
-        gl.RenderbufferStorage(msColor, n, GlMultisample.Rgba8, w, h);
-        gl.RenderbufferStorage(msDepth, n, GlMultisample.DepthComponent24, w, h);
-        gl.BindFramebuffer(GlMultisample.Framebuffer, msFramebuffer);
-        gl.AttachRenderbuffer(GlMultisample.ColorAttachment0, msColor);
-        gl.AttachRenderbuffer(GlMultisample.DepthAttachment, msDepth);
+        gl.RenderbufferStorage(msColor, n, GlCalls.Rgba8, w, h);
+        gl.RenderbufferStorage(msDepth, n, GlCalls.DepthComponent24, w, h);
+        gl.BindFramebuffer(GlCalls.Framebuffer, msFramebuffer);
+        gl.AttachRenderbuffer(GlCalls.ColorAttachment0, msColor);
+        gl.AttachRenderbuffer(GlCalls.DepthAttachment, msDepth);
         var ok = gl.Complete();
-        gl.BindFramebuffer(GlMultisample.Framebuffer, 0);
+        gl.BindFramebuffer(GlCalls.Framebuffer, 0);
         if (!ok)
         {
             Log.Warning("The graphics driver refused a multisampled target; antialiasing is off.");

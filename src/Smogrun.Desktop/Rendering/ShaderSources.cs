@@ -81,7 +81,7 @@ internal static class ShaderSources
         #endif
         #if SHADOWS > 0
         in vec4 lightPosition;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowStrength;
         uniform float shadowTexel;
         #endif
@@ -105,17 +105,13 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float depth = p.z - mix(0.0025, 0.0006, facing);
             #if SHADOWS == 1
-            return depth > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            return texture(shadowMap, vec3(p.xy, depth));
             #else
-            float lightSum = 0.0;
-            for (int y = -1; y <= 1; y++)
-            {
-                for (int x = -1; x <= 1; x++)
-                {
-                    lightSum += depth > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-                }
-            }
-            return lightSum / 9.0;
+            // Four filtered taps half a texel out weigh the 3 x 3 texels round the point as a tent; the
+            // texture unit compares four texels in each, far cheaper than nine single comparisons.
+            float h = 0.5 * shadowTexel;
+            return 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-h, -h), depth)) + texture(shadowMap, vec3(p.xy + vec2(h, -h), depth))
+                + texture(shadowMap, vec3(p.xy + vec2(-h, h), depth)) + texture(shadowMap, vec3(p.xy + vec2(h, h), depth)));
             #endif
         }
         #endif

@@ -6,12 +6,15 @@ namespace Smogrun.Desktop.Rendering;
 
 /// <summary>
 /// The sun's depth picture: a depth-only framebuffer drawn from the light each frame that shadows are on,
-/// and the box it covers, which follows the camera and snaps to whole texels so edges don't crawl.
+/// and the box it covers, which follows the camera and snaps to whole texels so edges don't crawl. The
+/// texture compares depths itself when sampled; filtered, one sample weighs four texels.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
+    private GlCalls? gl;
     private uint framebuffer;
     private uint colorTexture;
+    private bool filtered;
 
     public uint depthTexture { get; private set; }
 
@@ -50,12 +53,31 @@ internal sealed class ShadowMap : IDisposable
             Free();
             return false;
         }
-        Rlgl.TextureParameters(depthTexture, GlConstants.TextureMinFilter, GlConstants.Nearest);
-        Rlgl.TextureParameters(depthTexture, GlConstants.TextureMagFilter, GlConstants.Nearest);
+        gl ??= GlCalls.Load();
+        if (!gl.available)
+        {
+            Log.Warning("The graphics driver offers no depth comparison for the shadow map; shadows are off.");
+            Free();
+            return false;
+        }
+        gl.TexParameter(depthTexture, GlCalls.TextureCompareMode, GlCalls.CompareRefToTexture);
+        gl.TexParameter(depthTexture, GlCalls.TextureCompareFunc, GlCalls.LessOrEqual);
         Rlgl.TextureParameters(depthTexture, GlConstants.TextureWrapS, GlConstants.ClampToEdge);
         Rlgl.TextureParameters(depthTexture, GlConstants.TextureWrapT, GlConstants.ClampToEdge);
+        filtered = true;
+        Filter(false);
         size = texels;
         return true;
+    }
+
+    /// <summary>Filtered comparison for soft edges, one texel for hard ones; changes the texture only when it differs.</summary>
+    public void Filter(bool soft)
+    {
+        if (soft == filtered || depthTexture == 0) return;
+        filtered = soft;
+        var filter = soft ? GlConstants.Linear : GlConstants.Nearest;
+        Rlgl.TextureParameters(depthTexture, GlConstants.TextureMinFilter, filter);
+        Rlgl.TextureParameters(depthTexture, GlConstants.TextureMagFilter, filter);
     }
 
     /// <summary>Places the sun's box around what <paramref name="camera"/> sees up to the light's shadow distance.</summary>

@@ -14,6 +14,9 @@ public struct DrawBatch
     /// <summary>Whether any instance in the run takes shadows (the material's shader then samples the shadow map).</summary>
     public bool receiveShadows;
 
+    /// <summary>Whether every instance in the run rests on the floor, so that a shadow pass may leave out the mesh's underside.</summary>
+    public bool restsOnFloor;
+
     /// <summary>Squared distance from the eye to the nearest instance, for ordering see-through runs.</summary>
     public float nearestSqr;
 

@@ -70,7 +70,7 @@ public sealed class DrawList
                 b = batchCount++;
                 if (b == batchData.Length) Array.Resize(ref batchData, batchData.Length * 2);
                 batchOfKey[key.id] = b;
-                batchData[b] = new DrawBatch { mesh = key.mesh, material = key.material, nearestSqr = float.MaxValue, keyId = key.id };
+                batchData[b] = new DrawBatch { mesh = key.mesh, material = key.material, nearestSqr = float.MaxValue, keyId = key.id, restsOnFloor = true };
             }
             else
             {
@@ -79,6 +79,7 @@ public sealed class DrawList
             ref var batch = ref batchData[b];
             batch.count++;
             batch.receiveShadows |= r.receiveShadows;
+            batch.restsOnFloor &= r.restsOnFloor;
             var d = (box.center - eye).sqrMagnitude;
             if (d < batch.nearestSqr) batch.nearestSqr = d;
             visible[n++] = r;

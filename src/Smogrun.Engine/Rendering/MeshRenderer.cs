@@ -22,6 +22,13 @@ public sealed class MeshRenderer : Component, IRegistrySlot
     /// <summary>Whether shadows fall on this renderer.</summary>
     public bool receiveShadows = true;
 
+    /// <summary>
+    /// Set on ground laid on the world's floor (road and ground pieces, verges): the faces along the very
+    /// bottom of its mesh can shadow nothing anyone sees, so the shadow pass leaves them out. Left unset,
+    /// everything casts, which is always right.
+    /// </summary>
+    public bool restsOnFloor;
+
     int IRegistrySlot.registrySlot { get; set; } = -1;
 
     internal BatchKey? batchKey;

@@ -151,4 +151,18 @@ public class DrawListTests
         for (var i = 0; i < 10; i++) list.Build(world, Ahead, Vector3.zero, false);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, false)]
+    public void A_run_rests_on_the_floor_only_when_every_one_of_its_renderers_does(bool first, bool second, bool run)
+    {
+        using var loop = TestLoop.With(() => { });
+        var paint = new Material("Ground");
+        Put(Cube, paint, new Vector3(0f, 0f, 5f)).restsOnFloor = first;
+        Put(Cube, paint, new Vector3(1f, 0f, 6f)).restsOnFloor = second;
+        var list = Build(shadows: true);
+        Assert.Equal(1, list.batchCount);
+        Assert.Equal(run, list.batches[0].restsOnFloor);
+    }
 }

@@ -133,6 +133,7 @@ public static class WorldContent
         var meshRenderer = root.AddComponent<MeshRenderer>();
         meshRenderer.mesh = skins[0].mesh;
         meshRenderer.sharedMaterial = plain;
+        meshRenderer.restsOnFloor = true;
         var skin = root.AddComponent<MapSkin>();
         skin.meshes = new Mesh?[] { skins[0].mesh, skins[1].mesh, skins[2].mesh, skins[3].mesh };
         root.AddComponent<SetMaterial>().materials = mapMaterials;
@@ -494,6 +495,7 @@ public static class WorldContent
         var r = apron.AddComponent<MeshRenderer>();
         r.mesh = meshes[0];
         r.sharedMaterial = plain;
+        r.restsOnFloor = true;
         apron.AddComponent<MapSkin>().meshes = meshes;
         var slab = apron.AddComponent<BoxCollider>();
         slab.center = new Vector3(local.center.x, -0.25f, local.center.z);
@@ -560,6 +562,7 @@ public static class WorldContent
         var vergeRenderer = verge.AddComponent<MeshRenderer>();
         vergeRenderer.mesh = vergeMeshes[0];
         vergeRenderer.sharedMaterial = plain;
+        vergeRenderer.restsOnFloor = true;
         verge.AddComponent<MapSkin>().meshes = vergeMeshes;
         return root;
     }

@@ -4,12 +4,12 @@ using System.Runtime.InteropServices;
 namespace Smogrun.Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL 3.3 calls that multisampled off-screen drawing needs and rlgl does not wrap:
-/// multisampled renderbuffers and a filtered framebuffer blit. Looked up once from the system's GL
+/// The few OpenGL 3.3 calls the renderer needs and rlgl does not wrap: multisampled renderbuffers, a
+/// filtered framebuffer blit, and texture parameters rlgl leaves out (the shadow map's depth comparison). Looked up once from the system's GL
 /// library, through its own lookup (GLX or WGL) where it has one; <see cref="available"/> is false
-/// where they can't be found, and the renderer then draws without multisampling.
+/// where they can't be found, and the renderer then draws without multisampling or shadows.
 /// </summary>
-internal sealed unsafe class GlMultisample
+internal sealed unsafe class GlCalls
 {
     public const int Framebuffer = 0x8D40;
     public const int ReadFramebuffer = 0x8CA8;
@@ -22,6 +22,11 @@ internal sealed unsafe class GlMultisample
     public const int ColorBufferBit = 0x4000;
     public const int FramebufferComplete = 0x8CD5;
     public const int MaxSamples = 0x8D57;
+    public const int Texture2D = 0x0DE1;
+    public const int TextureCompareMode = 0x884C;
+    public const int TextureCompareFunc = 0x884D;
+    public const int CompareRefToTexture = 0x884E;
+    public const int LessOrEqual = 0x0203;
 
     private readonly delegate* unmanaged<int, uint*, void> genRenderbuffers;
     private readonly delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
@@ -32,8 +37,10 @@ internal sealed unsafe class GlMultisample
     private readonly delegate* unmanaged<int, uint, void> bindFramebuffer;
     private readonly delegate* unmanaged<int, int> checkFramebufferStatus;
     private readonly delegate* unmanaged<int, int*, void> getIntegerv;
+    private readonly delegate* unmanaged<int, uint, void> bindTexture;
+    private readonly delegate* unmanaged<int, int, int, void> texParameteri;
 
-    private GlMultisample(Func<string, nint> find)
+    private GlCalls(Func<string, nint> find)
     {
         genRenderbuffers = (delegate* unmanaged<int, uint*, void>)find("glGenRenderbuffers");
         deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)find("glDeleteRenderbuffers");
@@ -44,19 +51,22 @@ internal sealed unsafe class GlMultisample
         bindFramebuffer = (delegate* unmanaged<int, uint, void>)find("glBindFramebuffer");
         checkFramebufferStatus = (delegate* unmanaged<int, int>)find("glCheckFramebufferStatus");
         getIntegerv = (delegate* unmanaged<int, int*, void>)find("glGetIntegerv");
+        bindTexture = (delegate* unmanaged<int, uint, void>)find("glBindTexture");
+        texParameteri = (delegate* unmanaged<int, int, int, void>)find("glTexParameteri");
         available = genRenderbuffers != null && deleteRenderbuffers != null && bindRenderbuffer != null && renderbufferStorageMultisample != null
-            && framebufferRenderbuffer != null && blitFramebuffer != null && bindFramebuffer != null && checkFramebufferStatus != null && getIntegerv != null;
+            && framebufferRenderbuffer != null && blitFramebuffer != null && bindFramebuffer != null && checkFramebufferStatus != null && getIntegerv != null
+            && bindTexture != null && texParameteri != null;
     }
 
     public bool available { get; }
 
     /// <summary>The entry points of the current context; call with the window open.</summary>
-    public static GlMultisample Load()
+    public static GlCalls Load()
     {
         var library = OpenLibrary();
-        if (library == 0) return new GlMultisample(static _ => 0);
+        if (library == 0) return new GlCalls(static _ => 0);
         var lookup = LookupFunction(library);
-        return new GlMultisample(name =>
+        return new GlCalls(name =>
         {
             nint p = 0;
             if (lookup != null)
@@ -100,6 +110,14 @@ internal sealed unsafe class GlMultisample
         var v = 0;
         getIntegerv(what, &v);
         return v;
+    }
+
+    /// <summary>Sets an integer parameter of 2D texture <paramref name="texture"/>, leaving no texture bound.</summary>
+    public void TexParameter(uint texture, int name, int value)
+    {
+        bindTexture(Texture2D, texture);
+        texParameteri(Texture2D, name, value);
+        bindTexture(Texture2D, 0);
     }
 
     /// <summary>Copies colour from the read framebuffer to the draw framebuffer, resolving samples and scaling with <paramref name="filter"/>.</summary>
