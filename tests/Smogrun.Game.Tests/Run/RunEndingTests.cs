@@ -69,6 +69,25 @@ public sealed class RunEndingTests
         TakenByTheSmog(run);
     }
 
+    [Fact]
+    public void Time_on_the_pause_menu_does_not_count_towards_the_wait()
+    {
+        using var run = new RunFixture(seed: 3, map: 1, mode: SettingsKeys.ModeStory);
+        var menu = EngineObject.FindObjectOfType<Smogrun.Game.Menus.MainMenu>()!;
+        run.Frames((int)((FollowCarZ.ChaseAfterIdle - 5f) * 60f));
+        menu.PauseGame();
+        // A long read of the pause menu: far more than the whole wait in frames, none of it game time.
+        run.Frames((int)(FollowCarZ.ChaseAfterIdle * 2f * 60f));
+        Assert.False(run.smog.isChasing, "the smog set off while the run was paused");
+        menu.ResumeGame();
+        run.Frames(4 * 60);
+        Assert.False(run.smog.isChasing, "the smog set off before the wait was up");
+        var resumed = Time.time;
+        while (!run.smog.isChasing && Time.time - resumed < 5f) run.Frames(1);
+        Assert.True(run.smog.isChasing);
+        Assert.InRange(Time.time - resumed, 0.5f, 1.5f);
+    }
+
     [Theory]
     [InlineData(SettingsKeys.ModeStory, 0)]
     [InlineData(SettingsKeys.ModeInfinite, 1)]
