@@ -20,6 +20,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["drive"] = DriveBench.Run,
         ["replay"] = ReplayBench.Run,
+        ["drift"] = DriftBench.Run,
     };
 
     public static int Main(string[] args)

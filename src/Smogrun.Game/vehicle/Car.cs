@@ -200,7 +200,10 @@ public sealed class Car : Component
     {
         if (isBreaking)
         {
-            WheelFrictionCurveSet(0.2f, 1.5f, 1f, 0.75f, 0.5f, wfcHandBreak);
+            // Loose while the back tyres barely slip, so the tail lets go as the car turns in, and firm again once
+            // they slide well out: the tyres then push the car round the bend as the tail swings, instead of
+            // letting it run wide, and hold the drift short of a spin.
+            WheelFrictionCurveSet(0.5f, 0.45f, 1.2f, 1.1f, 1f, wfcHandBreak);
             if (backLeftCollider.Exists()) backLeftCollider!.sidewaysFriction = wfcHandBreak;
             if (backRightCollider.Exists()) backRightCollider!.sidewaysFriction = wfcHandBreak;
         }

@@ -273,5 +273,5 @@ public sealed class CarTests
 internal static class TestCurves
 {
     public static readonly WheelFrictionCurve Default = new(0.01f, 1f, 0.5f, 0.75f, 1f);
-    public static readonly WheelFrictionCurve HandBrake = new(0.2f, 1.5f, 1f, 0.75f, 0.5f);
+    public static readonly WheelFrictionCurve HandBrake = new(0.5f, 0.45f, 1.2f, 1.1f, 1f);
 }

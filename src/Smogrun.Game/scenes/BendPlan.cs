@@ -1,0 +1,23 @@
+namespace Smogrun.Game.Scenes;
+
+/// <summary>
+/// One way through a quarter bend. The car comes in at <paramref name="entrySpeed"/> (or as fast as it gets);
+/// <paramref name="at"/> units before the bend's cell it turns in on full lock and holds it until its nose is
+/// within <paramref name="until"/> degrees of the way out, then steers along the road again. A drift holds the
+/// drift control for as long as the lock; braking brakes in time to be down to <paramref name="bendSpeed"/> at
+/// the turn-in and holds that speed round the bend. <see cref="BendTrial.NoTurnIn"/> leaves the steering to the
+/// road-follower all the way.
+/// </summary>
+public readonly record struct BendPlan(BendStyle style, float entrySpeed, float at, float until, float bendSpeed = 0f)
+{
+    public override string ToString()
+    {
+        var turn = at <= BendTrial.NoTurnIn ? "following the road" : $"turning in {at:F0} before until {until:F0}°";
+        return style switch
+        {
+            BendStyle.Brake => $"braking to {bendSpeed:F1}, {turn}",
+            BendStyle.Drift => $"drifting, {turn}",
+            _ => $"steering, {turn}",
+        };
+    }
+}
