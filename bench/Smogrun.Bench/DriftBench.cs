@@ -40,7 +40,7 @@ public static class DriftBench
                     var drift = Best(seed, map, car, runUp, Drifting());
                     var entry = drift.result?.entrySpeed ?? steer.result?.entrySpeed ?? brake.result?.entrySpeed ?? 0f;
                     Console.WriteLine($"{car,3} {map,3} {runUp,2} cells {entry,4:F1} | {Cell(steer, true),-27} | {Cell(brake, false),-16} | {Cell(drift, true)}"
-                        + (drift.result is { } d ? $", marks {d.marksShare:P0}, straight {d.recoverySeconds:F2} s after" : ""));
+                        + (drift.result is { } d ? $", marks {d.marksShare:P0}, gripping {d.recoverySeconds:F2} s after" : ""));
                     var verdict = drift.result is null ? "no clean drift"
                         : brake.result is null || drift.result.Value.seconds < brake.result.Value.seconds ? "drift beats braking" : "braking beats drift";
                     Console.Error.WriteLine($"car {car} map {map} seed {seed}: {verdict}; drift {drift.plan}; brake {brake.plan}; steer {steer.plan}");

@@ -6,13 +6,15 @@ namespace Smogrun.Game.Scenes;
 /// within <paramref name="until"/> degrees of the way out, then steers along the road again. A drift holds the
 /// drift control for as long as the lock; braking brakes in time to be down to <paramref name="bendSpeed"/> at
 /// the turn-in and holds that speed round the bend. <see cref="BendTrial.NoTurnIn"/> leaves the steering to the
-/// road-follower all the way.
+/// road-follower all the way. A positive <paramref name="holdSeconds"/> holds the lock that long from the turn-in,
+/// wherever the nose points.
 /// </summary>
-public readonly record struct BendPlan(BendStyle style, float entrySpeed, float at, float until, float bendSpeed = 0f)
+public readonly record struct BendPlan(BendStyle style, float entrySpeed, float at, float until, float bendSpeed = 0f, float holdSeconds = 0f)
 {
     public override string ToString()
     {
-        var turn = at <= BendTrial.NoTurnIn ? "following the road" : $"turning in {at:F0} before until {until:F0}°";
+        var turn = at <= BendTrial.NoTurnIn ? "following the road"
+            : holdSeconds > 0f ? $"turning in {at:F0} before for {holdSeconds:F1} s" : $"turning in {at:F0} before until {until:F0}°";
         return style switch
         {
             BendStyle.Brake => $"braking to {bendSpeed:F1}, {turn}",

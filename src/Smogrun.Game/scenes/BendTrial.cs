@@ -33,8 +33,8 @@ public static class BendTrial
     // Roughly how fast the brake slows a car, in units a second per second, to judge when to brake.
     private const float BrakingGuess = 7f;
 
-    // Below this slip angle the car has come out of a drift.
-    private const float SettledSlip = 10f;
+    // Back tyres sliding less than this (the tangent of about 6°) grip again: the drift is over.
+    private const float GrippingSlip = 0.1f;
 
     /// <summary>Plays <paramref name="plan"/> on the run of <paramref name="seed"/>; the class-level run state is cleared before and after.</summary>
     public static BendResult Play(int seed, int map, int car, int runUp, BendPlan plan)
@@ -78,7 +78,7 @@ public static class BendTrial
         private bool found;
         private Vector3 cell, into, outOf, gateIn, gateOut;
         private bool timing, done, released;
-        private float started, finished, letGo = -1f, settled = -1f;
+        private float started, finished, turnedIn = -1f, letGo = -1f, settled = -1f;
         private float worstOffset, peakYaw, peakSlip, entrySpeed, exitSpeed;
         private int marksSteps, driftSteps, hitsBefore;
         private bool gas, brake, left, right, drift;
@@ -168,8 +168,17 @@ public static class BendTrial
             var toBend = ToGate(cell - into * 3f, into, position);
             var pastBend = ToGate(cell + outOf * 3f, outOf, position) <= 0f;
             var turnIn = toBend <= plan.at;
-            if (turnIn && !released && MathF.Abs(RoadPath.SignedYaw(Heading, outOf)) <= plan.until) released = true;
-            var locked = turnIn && !released && !pastBend;
+            if (turnIn && turnedIn < 0f) turnedIn = Time.time;
+            bool locked;
+            if (plan.holdSeconds > 0f)
+            {
+                locked = turnIn && Time.time - turnedIn < plan.holdSeconds;
+            }
+            else
+            {
+                if (turnIn && !released && MathF.Abs(RoadPath.SignedYaw(Heading, outOf)) <= plan.until) released = true;
+                locked = turnIn && !released && !pastBend;
+            }
             if (locked)
             {
                 right = RoadPath.SignedYaw(into, outOf) > 0f;
@@ -209,7 +218,7 @@ public static class BendTrial
         private void Observe()
         {
             if (!timing) return;
-            if (!done)
+            if (!done || plan.holdSeconds > 0f)
             {
                 peakYaw = MathF.Max(peakYaw, MathF.Abs(body.angularVelocity.y * Mathf.Rad2Deg));
                 peakSlip = MathF.Max(peakSlip, Slip);
@@ -224,9 +233,12 @@ public static class BendTrial
             else if (driftSteps > 0)
             {
                 if (letGo < 0f) letGo = Time.time;
-                if (settled < 0f && Slip < SettledSlip) settled = Time.time;
+                if (settled < 0f && Gripping(car.backLeftCollider) && Gripping(car.backRightCollider)) settled = Time.time;
             }
         }
+
+        private static bool Gripping(WheelCollider? wheel) =>
+            wheel is not null && wheel.GetGroundHit(out var hit) && MathF.Abs(hit.sidewaysSlip) < GrippingSlip;
 
         // The first quarter bend with the run-up's straight cells before it and a straight cell after it.
         private void FindBend()
