@@ -50,12 +50,12 @@ public static class DriveBench
                         finished++;
                         times.Add(r.seconds);
                     }
-                    else misses.Add($"s{seed}:{(r.outcome == TrialOutcome.Died ? "d" : "t")}{r.z:F0}");
+                    else misses.Add($"s{seed}:{(r.outcome == TrialOutcome.Died ? "d" : "t")}{r.z:F0} {r.cause}");
                 }
                 times.Sort();
                 var median = times.Count > 0 ? times[times.Count / 2] : 0f;
                 Console.Write($"| {finished,2}/{seeds.Count} {median,5:F0} s ");
-                if (misses.Count > 0) Console.Error.WriteLine($"car {car} map {map} missed: {string.Join(' ', misses)}");
+                if (misses.Count > 0) Console.Error.WriteLine($"car {car} map {map} missed: {string.Join("; ", misses)}");
             }
             Console.WriteLine();
         }

@@ -30,6 +30,9 @@ public sealed class WheelCollider : Collider
 
     public float radius = 0.25f;
 
+    /// <summary>Share of its load a rolling tyre loses to rolling, on any ground, before the ground's own drag.</summary>
+    public const float RollingResistance = 0.02f;
+
     /// <summary>Travel of the suspension, from fully compressed (wheel centre at <see cref="center"/>) to fully extended.</summary>
     public float suspensionDistance = 0.2f;
 

@@ -14,7 +14,6 @@ namespace Smogrun.Engine;
 internal sealed class WheelSolver
 {
     private const int FrictionRounds = 6;
-    private const float RollingResistance = 0.02f;
     private const float MinRollingSpeed = 2f;
 
     private readonly PhysicsSystem system;
@@ -151,7 +150,7 @@ internal sealed class WheelSolver
             s.MassForward = EffectiveMass(invMass, invInertia, appArm, forward);
             s.MassSide = EffectiveMass(invMass, invInertia, appArm, side);
             var surface = hit.collider is { } under ? MathF.Max(0f, WheelCollider.Finite(under.rollingDrag)) : 0f;
-            s.LimitForward = (MathF.Min(brake, peak) + (RollingResistance + surface) * load) * dt;
+            s.LimitForward = (MathF.Min(brake, peak) + (WheelCollider.RollingResistance + surface) * load) * dt;
             s.LimitSide = wheel.sidewaysFriction.Evaluate(sideSlip) * load * dt;
 
             wheel.lastHit = new WheelHit

@@ -31,6 +31,7 @@ public static class AutopilotTrial
             var spawner = Entity.Find("PlayerObject")!.GetComponent<SpawnPlayer>()!;
             var scores = EngineObject.FindObjectOfType<ScoreManager>()!;
             if (gasOnly) spawner.Gas();
+            var witness = spawner.car!.AddComponent<TrialWitness>();
 
             var frames = (int)(maxSeconds / Frame);
             var seconds = 0f;
@@ -43,7 +44,8 @@ public static class AutopilotTrial
             var body = spawner.car!;
             var ended = !body.activeSelf;
             var outcome = !ended ? TrialOutcome.TimedOut : Entity.Find("WinMenu") is not null ? TrialOutcome.Finished : TrialOutcome.Died;
-            return new TrialResult(outcome, seconds, body.transform.position.z, scores.Score(), scores.TotalDistance);
+            var cause = outcome == TrialOutcome.Died ? witness.Cause() : "";
+            return new TrialResult(outcome, seconds, body.transform.position.z, scores.Score(), scores.TotalDistance, cause);
         }
         finally
         {

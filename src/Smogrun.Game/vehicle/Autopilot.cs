@@ -1,4 +1,5 @@
 using Smogrun.Engine;
+using Smogrun.Game.Actors;
 using Smogrun.Game.Menus;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.World;
@@ -7,58 +8,77 @@ namespace Smogrun.Game.Vehicle;
 
 /// <summary>
 /// A driver for demos, tests and benchmarks. It works the same ten controls a player does, pressing and
-/// releasing them on the spawner, and steers by what a player sees: the road pieces laid ahead of the car
-/// and what stands on them. It aims at a point a little way along the road, swerves to the side of that
-/// point when a rock or a barrier stands in the way, eases off before sharp bends, and backs out when stuck.
+/// releasing them on the spawner, and drives by what a player sees: the road pieces laid ahead of the car
+/// and what stands on them. It drives each car to that car's own limits (<see cref="CarLimits"/>): it lays
+/// a line down the road that fits the car's width and keeps off the inner corners and the obstacles
+/// (<see cref="DrivingLine"/>), aims at a point on it as far ahead as the car's turning circle asks, taps
+/// the steering in short pulses so the digital steering acts like a wheel turned part way, keeps to the
+/// speed the line allows there, and when stuck backs out only while the smog leaves it the room.
 /// </summary>
 public sealed class Autopilot : Component
 {
-    /// <summary>Distance along the road to the point the driver aims at.</summary>
-    public float lookAhead = 7f;
+    /// <summary>The look-ahead in turning circles of the car: a car that turns wide looks further ahead.</summary>
+    public float lookAheadTurns = 0.45f;
 
-    /// <summary>Heading error, in degrees, below which the wheels are kept straight.</summary>
-    public float deadZone = 5f;
+    /// <summary>The look-ahead grows by this many seconds of travel.</summary>
+    public float lookAheadTime = 0.2f;
 
-    /// <summary>Top speed on a straight road, in units per second.</summary>
-    public float cruiseSpeed = 14f;
+    /// <summary>Room kept beside the car's body, on top of its half width, when the line passes a wall or an obstacle.</summary>
+    public float sideRoom = 0.35f;
 
-    /// <summary>Speed to slow to before a bend of 90 degrees.</summary>
-    public float bendSpeed = 7.5f;
+    /// <summary>Room kept beside the car's body when the line passes an obstacle on the road.</summary>
+    public float obstacleRoom = 0.9f;
 
-    /// <summary>How far ahead the driver looks for something in the way, at the least and per unit of speed.</summary>
-    public float sightDistance = 5f;
-    public float sightPerSpeed = 0.5f;
+    /// <summary>Turn rates the line asks for below this, in degrees a second, are let be: each touch of the digital
+    /// steering scrubs speed off the front tyres, so small drifts off the line are left until they add up.</summary>
+    public float steadyRate = 20f;
+
+    /// <summary>The wheel is held or let go once the car's turn rate is this far, in degrees a second, from the wanted one.</summary>
+    public float rateBand = 4f;
+
+    /// <summary>Once turned, the wheel stays held for at least this many frames: the car needs a moment to start turning.</summary>
+    public int shortestHold = 3;
 
     /// <summary>The car's forward travel in its own axes (the templates drive forward along their −z).</summary>
     public Vector3 localForward = Vector3.back;
 
     private const float StuckSpeed = 0.8f;
-    private const float StuckTime = 0.25f;
-    private const float ReverseTime = 0.55f;
+    private const float StuckTime = 0.3f;
+    private const float ReverseTime = 0.7f;
+    private const float ForwardOutTime = 0.8f;
 
-    // Half the width the driver keeps clear round the line it drives, and the fan of directions it tries.
-    private const float ClearHalfWidth = 1.0f;
-    private const float EyeHeight = 0.45f;
-    private const int FanSteps = 6;
-    private const float FanDegrees = 9f;
-
+    // Room kept between the smog's deadly front and the car's tail while backing out.
+    private const float SmogRoom = 1.5f;
 
     private SpawnPlayer? driver;
     private GridGenerator? grid;
+    private BoxCollider? smogVolume;
+    private CarLimits? limits;
     private readonly RoadPath road = new();
-    private int nearest;
+    private readonly DrivingLine line = new();
+    private int onLine = -1;
     private float stuckFor;
     private float reverseFor;
+    private float forwardOutFor;
+    private int outSide = 1;
     private bool gas, brake, left, right;
-    private int fanSide = 1;
+    private int heldSteer;
+    private int holdFor;
 
     /// <summary>The road as the driver last read it.</summary>
     public RoadPath path => road;
+
+    /// <summary>The line the driver follows.</summary>
+    public DrivingLine drivingLine => line;
+
+    /// <summary>The limits of the car being driven, once it is known.</summary>
+    public CarLimits? car => limits;
 
     public override void Start()
     {
         driver = Entity.Find("PlayerObject")?.GetComponent<SpawnPlayer>();
         grid = FindObjectOfType<GridGenerator>();
+        smogVolume = FindObjectOfType<FollowCarZ>()?.killerSmog?.GetComponent<BoxCollider>();
         if (grid is not null) road.Learn(grid);
     }
 
@@ -79,101 +99,94 @@ public sealed class Autopilot : Component
             if (!car.activeInHierarchy) Set(false, false, false, false);
             return;
         }
-        if (grid is not null) road.Refresh(grid);
-        if (road.Count < 2)
+        limits ??= CarLimits.Of(car);
+        var position = car.transform.position;
+        if (grid is not null && road.Refresh(grid))
+        {
+            line.Build(road, limits, sideRoom, obstacleRoom, car);
+            onLine = -1;
+        }
+        if (line.Count < 2)
         {
             Set(true, false, false, false);
             return;
         }
 
-        var position = car.transform.position;
-        var heading = car.transform.TransformDirection(localForward);
-        heading = new Vector3(heading.x, 0f, heading.z);
-        nearest = road.Nearest(position, nearest);
-        var aim = road.PointAhead(position, nearest, lookAhead);
+        var dt = Time.deltaTime;
+        var forward = car.transform.TransformDirection(localForward);
+        var heading = new Vector3(forward.x, 0f, forward.z).normalized;
+        onLine = line.Nearest(position, onLine);
         var body = car.GetComponent<Rigidbody>();
         var velocity = body is not null ? body.velocity : Vector3.zero;
-        var speed = Vector3.Dot(velocity, heading.normalized);
+        var speed = Vector3.Dot(velocity, heading);
+        // The body's own turn rate about the vertical, in degrees a second, positive turning right.
+        var turnRate = body is not null ? body.angularVelocity.y * Mathf.Rad2Deg : 0f;
         var flat = new Vector3(position.x, 0f, position.z);
-        var roadAim = aim;
-        var blockedAhead = Dodge(flat, ref aim, body, speed);
-        var dodging = (aim - roadAim).sqrMagnitude > 0.01f;
-        var error = RoadPath.SignedYaw(heading, aim - flat);
+
+        var ahead = System.MathF.Max(2.5f, limits.turnRadius * lookAheadTurns) + System.MathF.Max(0f, speed) * lookAheadTime;
+        var aim = line.PointAhead(onLine, ahead);
+        var toAim = aim - flat;
+        var error = RoadPath.SignedYaw(heading, toAim);
 
         if (reverseFor > 0f)
         {
-            reverseFor -= Time.deltaTime;
-            // Backing out: the wheels turn the other way so the nose swings towards the road.
+            reverseFor -= dt;
+            if (RoomBehind(car) < SmogRoom) reverseFor = 0f;
+            // Backing out: the wheels turn the other way so the nose swings towards the line.
             Set(false, true, error < 0f, error > 0f);
             return;
         }
-        if (driver.gasFirst && System.MathF.Abs(speed) < StuckSpeed) stuckFor += Time.deltaTime;
+        if (driver.gasFirst && System.MathF.Abs(speed) < StuckSpeed) stuckFor += dt;
         else stuckFor = 0f;
         if (stuckFor > StuckTime)
         {
             stuckFor = 0f;
-            reverseFor = ReverseTime;
+            if (RoomBehind(car) > SmogRoom + limits.halfLength) reverseFor = ReverseTime;
+            else
+            {
+                // No room to back out: push on with the wheels full over, the other way from the one that got stuck.
+                forwardOutFor = ForwardOutTime;
+                outSide = error >= 0f ? -1 : 1;
+            }
         }
 
-        var bend = road.TurnAhead(nearest, 2);
-        var wanted = Mathf.Lerp(cruiseSpeed, bendSpeed, bend / 90f);
-        if (System.MathF.Abs(error) > 45f) wanted = bendSpeed * 0.7f;
-        if (blockedAhead) wanted = System.MathF.Min(wanted, bendSpeed * 0.5f);
-        else if (dodging) wanted = System.MathF.Min(wanted, bendSpeed * 0.75f);
-        var tooFast = speed > wanted + 2f;
-        var push = speed < wanted || !driver.gasFirst;
-        Set(push, tooFast, error > deadZone, error < -deadZone);
-    }
-
-    // Turns the aim away from whatever stands on the line to it: of a fan of directions round that line, the
-    // nearest one clear for the car's width as far as the driver looks. True when none is clear that far: the
-    // driver then takes the one clear the furthest and slows down.
-    private bool Dodge(Vector3 from, ref Vector3 aim, Rigidbody? body, float speed)
-    {
-        var reach = sightDistance + sightPerSpeed * System.MathF.Max(0f, speed);
-        var toAim = aim - from;
-        var length = toAim.magnitude;
-        if (length < 0.01f) return false;
-        var straight = toAim / length;
-        var bestDistance = -1f;
-        var best = straight;
-        for (var k = 0; k <= FanSteps * 2; k++)
+        // Steering: the turn rate that brings the car onto the curve meeting the aim point. The steering is digital
+        // and the car turns only while the wheel is held, so the wheel is held while the car turns slower than
+        // wanted, and let go once it turns faster: the holds lengthen by themselves as a bend asks for more.
+        var distance = System.MathF.Max(toAim.magnitude, 0.5f);
+        var curve = 2f * System.MathF.Sin(error * Mathf.Deg2Rad) / distance + line.CurveAt(onLine, ahead * 0.5f);
+        var travel = System.MathF.Max(System.MathF.Abs(speed), 1f);
+        var wantedRate = curve * travel * Mathf.Rad2Deg;
+        if (speed < 0f) wantedRate = -wantedRate;
+        var steer = 0;
+        if (forwardOutFor > 0f)
         {
-            // 0, +1, −1, +2, −2 …: the nearest turn first, and the side the driver last took first.
-            var step = (k + 1) / 2 * (k % 2 == 1 ? 1 : -1) * fanSide;
-            var direction = Quaternion.Euler(0f, step * FanDegrees, 0f) * straight;
-            var clear = ClearDistance(from, direction, body, reach);
-            if (clear >= reach)
-            {
-                if (step != 0) fanSide = step > 0 ? 1 : -1;
-                aim = from + direction * length;
-                return false;
-            }
-            if (clear > bestDistance)
-            {
-                bestDistance = clear;
-                best = direction;
-            }
+            forwardOutFor -= dt;
+            steer = outSide;
         }
-        aim = from + best * length;
-        return true;
+        else if (holdFor > 0 && heldSteer != 0 && System.MathF.Sign(wantedRate) == heldSteer) steer = heldSteer;
+        else if (System.MathF.Abs(wantedRate) < steadyRate) steer = 0;
+        else if (wantedRate > turnRate + rateBand) steer = 1;
+        else if (wantedRate < turnRate - rateBand) steer = -1;
+        if (steer != heldSteer) holdFor = steer != 0 ? shortestHold : 0;
+        else if (holdFor > 0) holdFor--;
+        heldSteer = steer;
+
+        // Speed: what the line allows a little ahead, the time the car takes to answer the pedals.
+        var wanted = line.SpeedAhead(onLine, 1 + (int)(System.MathF.Max(0f, speed) * 0.25f / DrivingLine.Spacing));
+        if (System.MathF.Abs(error) > 60f) wanted = System.MathF.Min(wanted, limits.BendSpeed(0f) * 0.6f);
+        var tooFast = speed > wanted + 1f;
+        var push = speed < wanted || !driver.gasFirst;
+        Set(push && !tooFast, tooFast, steer > 0, steer < 0);
     }
 
-    // How far the band the car would drive through is clear, by rays along its edges and its middle;
-    // triggers and the drivable ground (ramps among it) don't count.
-    private static float ClearDistance(Vector3 from, Vector3 direction, Rigidbody? body, float reach)
+    // How far the car's tail is ahead of the smog's deadly front; far when the smog hasn't come yet.
+    private float RoomBehind(Entity car)
     {
-        var across = new Vector3(direction.z, 0f, -direction.x) * ClearHalfWidth;
-        var eye = new Vector3(0f, EyeHeight, 0f) + from;
-        var clear = ClearRay(eye + across, direction, reach, body);
-        clear = System.MathF.Min(clear, ClearRay(eye - across, direction, reach, body));
-        return System.MathF.Min(clear, ClearRay(eye, direction, reach, body));
-    }
-
-    private static float ClearRay(Vector3 origin, Vector3 direction, float reach, Rigidbody? body)
-    {
-        if (!Physics.Raycast(origin, direction, out var hit, reach, Physics.DefaultRaycastLayers, body, QueryTriggerInteraction.Ignore)) return reach;
-        return hit.entity is { } e && e.CompareTag(Tags.Ground) ? reach : hit.distance;
+        if (smogVolume is null || !smogVolume.entity.activeInHierarchy) return float.PositiveInfinity;
+        var front = smogVolume.bounds.max.z;
+        var tail = car.transform.TransformPoint(new Vector3(0f, 0f, limits!.tail)).z;
+        return System.MathF.Min(tail, car.transform.position.z) - front;
     }
 
     private static bool PlayerKeyHeld() =>

@@ -77,14 +77,38 @@ public sealed class RoadPath
         return best;
     }
 
-    /// <summary>The point <paramref name="ahead"/> units further along the road from the point nearest the car.</summary>
+    /// <summary>
+    /// The point <paramref name="ahead"/> units along the road from where <paramref name="position"/> meets it: the
+    /// foot of the car on the road's centre line near point <paramref name="nearest"/>, so a car beside the line
+    /// aims back at it rather than along beside it.
+    /// </summary>
     public Vector3 PointAhead(Vector3 position, int nearest, float ahead)
     {
         if (points.Count == 0) return position;
-        var from = Flat(position);
-        var i = nearest;
+        var i = Mathf.Clamp(nearest, 0, points.Count - 1);
+        var current = Flat(points[i]);
+        if (points.Count > 1)
+        {
+            var from = Flat(position);
+            // The foot on the segment before the nearest point or the one after it, whichever is closer.
+            var best = float.PositiveInfinity;
+            for (var j = System.Math.Max(0, i - 1); j <= i && j + 1 < points.Count; j++)
+            {
+                var a = Flat(points[j]);
+                var b = Flat(points[j + 1]);
+                var ab = b - a;
+                var t = ab.sqrMagnitude > 1e-6f ? Mathf.Clamp01(Vector3.Dot(from - a, ab) / ab.sqrMagnitude) : 0f;
+                var foot = a + ab * t;
+                var d = (from - foot).sqrMagnitude;
+                if (d < best)
+                {
+                    best = d;
+                    current = foot;
+                    i = j;
+                }
+            }
+        }
         var remaining = ahead;
-        var current = from;
         while (i + 1 < points.Count)
         {
             var next = Flat(points[i + 1]);

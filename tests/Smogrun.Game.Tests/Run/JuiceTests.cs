@@ -17,9 +17,9 @@ namespace Smogrun.Game.Tests.Run;
 /// </summary>
 public sealed class JuiceTests
 {
-    // Seed 9 on the desert, on the autopilot: a speed pickup after about half a minute and a hard hit on a
-    // road obstacle soon after (frames 1839 and 1870 as the road is laid today).
-    public const int Seed = 9;
+    // Seed 8 on the desert, on the autopilot: a speed pickup after about half a minute and a hard hit on a road
+    // obstacle some seconds later (frames 1648 and 2093 as the road is laid and driven today).
+    public const int Seed = 8;
 
     /// <summary>
     /// The frames of the first boost, of the first hit that throws sparks after it, of the smog's closest
@@ -27,7 +27,7 @@ public sealed class JuiceTests
     /// </summary>
     public static (int boost, int hit, int danger, int save) FindMoments()
     {
-        using var run = SeedNine();
+        using var run = Seeded();
         var car = run.car.GetComponent<Car>()!;
         var effects = EngineObject.FindObjectOfType<ImpactEffects>()!;
         var edge = EngineObject.FindObjectOfType<DangerEdge>()!;
@@ -54,7 +54,7 @@ public sealed class JuiceTests
 
     public JuiceTests(ITestOutputHelper output) => this.output = output;
 
-    private static RunFixture SeedNine() => new(seed: Seed, map: 0, mode: SettingsKeys.ModeInfinite, autopilot: true);
+    private static RunFixture Seeded() => new(seed: Seed, map: 0, mode: SettingsKeys.ModeInfinite, autopilot: true);
 
     private static void RunTo(RunFixture run, int frame)
     {
@@ -66,7 +66,7 @@ public sealed class JuiceTests
     {
         var (boostFrame, _, _, _) = FindMoments();
         Assert.True(boostFrame > 0, "no boost in the seeded run");
-        using var run = SeedNine();
+        using var run = Seeded();
         var feel = Entity.Find("Camera")!.GetComponent<CameraFeel>()!;
         var cam = Entity.Find("Camera")!.GetComponent<Camera>()!;
         var pops = EngineObject.FindObjectOfType<ScorePops>()!;
@@ -103,7 +103,7 @@ public sealed class JuiceTests
     {
         var (_, hitFrame, _, _) = FindMoments();
         Assert.True(hitFrame > 0, "no hit in the seeded run");
-        using var run = SeedNine();
+        using var run = Seeded();
         var feel = Entity.Find("Camera")!.GetComponent<CameraFeel>()!;
         var effects = EngineObject.FindObjectOfType<ImpactEffects>()!;
         var sparks = effects.transform.GetChild(0).entity.GetComponent<ParticleSystem>()!;
@@ -174,7 +174,7 @@ public sealed class JuiceTests
     {
         (Vector3 car, int score, int frame) Play(bool withEffects)
         {
-            using var run = SeedNine();
+            using var run = Seeded();
             if (!withEffects)
             {
                 EngineObject.Destroy(Entity.Find("Camera")!.GetComponent<CameraFeel>()!);

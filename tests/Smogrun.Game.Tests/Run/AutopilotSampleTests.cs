@@ -1,0 +1,50 @@
+using System.Collections.Generic;
+using Smogrun.Game.Scenes;
+using Smogrun.Game.Scoring;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Smogrun.Game.Tests.Run;
+
+/// <summary>
+/// The road-following driver on the real run scene as the game loads it: every car once, each on the first story
+/// level of one map (so the sample covers all four maps), to the finish line or the smog. The drive bench plays
+/// the whole table of cars, maps and seeds; this is its quick sample.
+/// </summary>
+public sealed class AutopilotSampleTests
+{
+    // The car on show in each sample, with the map it drives and the road seed.
+    private static readonly (int car, int map, int seed)[] Sample =
+    {
+        (0, 0, 1), (1, 1, 1), (2, 2, 1), (3, 3, 1), (4, 0, 3), (5, 1, 3), (6, 2, 3), (7, 3, 3),
+    };
+
+    /// <summary>How many of the sample must reach the finish.</summary>
+    public const int MustFinish = 6;
+
+    private readonly ITestOutputHelper output;
+
+    public AutopilotSampleTests(ITestOutputHelper output) => this.output = output;
+
+    [Fact]
+    public void The_driver_takes_most_cars_to_the_finish_of_a_first_level_and_no_run_outlasts_the_level()
+    {
+        var finished = 0;
+        var lines = new List<string>();
+        foreach (var (car, map, seed) in Sample)
+        {
+            var r = AutopilotTrial.Play(seed, map, 0, car, SettingsKeys.ModeStory, 300f);
+            lines.Add($"car {car} map {map} seed {seed}: {r}");
+            // A drive that neither finishes nor dies is stuck for good: the smog never lets that happen.
+            Assert.NotEqual(TrialOutcome.TimedOut, r.outcome);
+            if (r.outcome == TrialOutcome.Finished)
+            {
+                finished++;
+                Assert.True(r.z >= r.levelLength, $"finished at z {r.z} short of the level's {r.levelLength}");
+            }
+            else Assert.False(string.IsNullOrEmpty(r.cause), "a death with no cause told");
+        }
+        output.WriteLine(string.Join("\n", lines));
+        Assert.True(finished >= MustFinish, $"{finished} of {Sample.Length} finished:\n{string.Join("\n", lines)}");
+    }
+}
