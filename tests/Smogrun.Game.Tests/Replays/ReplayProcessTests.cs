@@ -1,4 +1,5 @@
 using System;
+using System.Globalization;
 using System.IO;
 using System.Linq;
 using Smogrun.Desktop;
@@ -6,6 +7,7 @@ using Smogrun.Engine;
 using Smogrun.Game.Menus;
 using Smogrun.Game.Replays;
 using Smogrun.Game.Scenes;
+using Smogrun.Game.Tests.Run;
 using Smogrun.Game.Tests.Scoring;
 using Xunit;
 using Xunit.Abstractions;
@@ -48,10 +50,10 @@ public sealed class ReplayProcessTests : IDisposable
         }
     }
 
-    /// <summary>Plays seed 16 on the desert until the smog takes the car, as a player launching with --map would.</summary>
+    /// <summary>Plays the death seed on the desert until the smog takes the car, as a player launching with --map would.</summary>
     private string PlayAndKeep()
     {
-        var (code, _, stderr) = Launch("--headless", "--frames", "9000", "--seed", "16", "--map", "0", "--autopilot", "--data-dir", folder);
+        var (code, _, stderr) = Launch("--headless", "--frames", "9000", "--seed", RunFixture.DeathSeed.ToString(CultureInfo.InvariantCulture), "--map", "0", "--autopilot", "--data-dir", folder);
         Assert.True(code == 0, stderr);
         var replays = Path.Combine(folder, ReplayStore.FolderName);
         var runs = Directory.GetFiles(replays, "run-*" + ReplayStore.Extension);
@@ -66,7 +68,7 @@ public sealed class ReplayProcessTests : IDisposable
         var file = PlayAndKeep();
         Assert.True(RunRecording.TryLoad(file, out var recording, out var error), error);
         Assert.Equal(RunRecording.EndDeath, recording.ending);
-        Assert.Equal(16, recording.roadSeed);
+        Assert.Equal(RunFixture.DeathSeed, recording.roadSeed);
         output.WriteLine($"{new FileInfo(file).Length} bytes for {recording.tape.frames} frames ({recording.steps} steps), score {recording.score}");
 
         var (code, stdout, stderr) = Launch("--verify-replay", file);

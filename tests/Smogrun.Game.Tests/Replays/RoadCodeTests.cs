@@ -81,16 +81,16 @@ public sealed class RoadCodeTests
     [Fact]
     public void The_game_over_panel_shows_the_code_of_the_road_it_was_played_on()
     {
-        using var run = new RunFixture(seed: 16, map: 0, mode: SettingsKeys.ModeStory, autopilot: true);
+        using var run = new RunFixture(seed: RunFixture.DeathSeed, map: 0, mode: SettingsKeys.ModeStory, autopilot: true);
         var start = Time.time;
         while (run.car.activeSelf && Time.time - start < 150f) run.Frames(1);
-        Assert.False(run.car.activeSelf, "the autopilot run on seed 16 does not end");
+        Assert.False(run.car.activeSelf, $"the autopilot run on seed {RunFixture.DeathSeed} does not end");
         var label = Entity.Find(RunSceneHud.GameOverMenuName)!.GetComponentsInChildren<Text>().Single(t => t.entity.name == RunSceneHud.RoadCodeName);
         Assert.True(label.entity.activeInHierarchy);
         output.WriteLine(label.text);
         Assert.StartsWith("ROAD CODE  ", label.text);
         Assert.True(RoadCode.TryParse(label.text["ROAD CODE  ".Length..], out var code, out var error), error);
-        Assert.Equal(new RoadCode(0, 0, false, 16), code);
+        Assert.Equal(new RoadCode(0, 0, false, RunFixture.DeathSeed), code);
     }
 
     [Fact]

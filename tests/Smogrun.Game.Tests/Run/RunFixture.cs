@@ -16,6 +16,9 @@ internal sealed class RunFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>The road seed on which the road-following driver's run of the desert's first story level ends in the smog, some 100 s in, after hitting a road obstacle.</summary>
+    public const int DeathSeed = 2;
+
     public readonly GameLoop loop;
 
     public RunFixture(int seed = 1, int map = 0, int level = 0, string mode = SettingsKeys.ModeStory, bool autopilot = false, Action<SettingsStore>? store = null)

@@ -39,7 +39,7 @@ public sealed class RunSceneTests
     }
 
     [Theory]
-    [InlineData(16, SettingsKeys.ModeStory)]
+    [InlineData(RunFixture.DeathSeed, SettingsKeys.ModeStory)]
     [InlineData(16, SettingsKeys.ModeInfinite)]
     public void A_seeded_autopilot_run_ends_in_the_smog_with_the_death_stored(int seed, string mode)
     {

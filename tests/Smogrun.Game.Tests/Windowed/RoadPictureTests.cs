@@ -23,8 +23,8 @@ namespace Smogrun.Game.Tests.Windowed;
 [Collection(WindowedCollection.Name)]
 public sealed class RoadPictureTests
 {
-    // The death run of the road-code tests: the autopilot on story desert seed 16 meets the smog soon.
-    private static readonly string Code = new RoadCode(0, 0, false, 16).ToString();
+    // The death run of the road-code tests: the autopilot on the story desert's death seed meets the smog soon.
+    private static readonly string Code = new RoadCode(0, 0, false, Run.RunFixture.DeathSeed).ToString();
 
     // Today's, as the game's mode screen makes it (the clock read here and there a moment apart).
     private static readonly string DailyCode = DailyRoad.For(DailyRoad.Today()).ToString();
