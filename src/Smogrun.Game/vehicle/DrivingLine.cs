@@ -18,6 +18,7 @@ public sealed class DrivingLine
 
     private const float Half = 3f;
     private const int Rounds = 120;
+    private const int RunOn = 2;
 
     // Obstacles lower than this are driven over (a speed bump, a kerb stone).
     private const float LowestObstacle = 0.3f;
@@ -61,6 +62,15 @@ public sealed class DrivingLine
             roadCells.Add(Key(c));
         }
         if (cells.Count < 2) return;
+        // The road runs on along +z past its last piece (the finish stands there): the line does too, so a car
+        // reaching its end drives on straight rather than wherever its last bend pointed.
+        var last = cells[^1];
+        for (var k = 1; k <= RunOn; k++)
+        {
+            var on = last + new Vector3(0f, 0f, 2f * Half * k);
+            cells.Add(on);
+            roadCells.Add(Key(on));
+        }
         CollectObstacles(car);
 
         // The centre line, a point every Spacing, each point owned by the cell it lies in.
