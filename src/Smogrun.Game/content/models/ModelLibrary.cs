@@ -51,7 +51,7 @@ public sealed class ModelLibrary
             {
                 map = m,
                 palette = p,
-                straights = m == 3 ? RoadModels.CityStraights(p, cars[2]) : RoadModels.Straights(p, m),
+                straights = m == 3 ? RoadModels.CityStraights(p) : RoadModels.Straights(p, m),
                 curves = m == 3 ? RoadModels.CityCurves(p) : RoadModels.Curves(p, m),
                 nonRoad = GroundModels.Build(p, m),
                 starts = StartEndModels.Starts(p, m),

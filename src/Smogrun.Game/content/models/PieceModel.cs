@@ -11,8 +11,9 @@ namespace Smogrun.Game.Content.Models;
 /// </summary>
 public sealed class PieceModel
 {
-    public PieceModel(string name, Mesh mesh, IReadOnlyList<SolidBox>? solids = null, IReadOnlyList<Bounds>? water = null, IReadOnlyList<Vector3>? pickups = null, Func<float, float, float>? ground = null)
+    public PieceModel(string name, Mesh mesh, IReadOnlyList<SolidBox>? solids = null, IReadOnlyList<Bounds>? water = null, IReadOnlyList<Vector3>? pickups = null, Func<float, float, float>? ground = null, float personZ = 0f)
     {
+        this.personZ = personZ;
         this.ground = ground;
         this.pickups = pickups ?? Array.Empty<Vector3>();
         this.name = name;
@@ -28,6 +29,9 @@ public sealed class PieceModel
     public readonly IReadOnlyList<Bounds> water;
     /// <summary>Where speed pickups lie on the road, on the surface.</summary>
     public readonly IReadOnlyList<Vector3> pickups;
+
+    /// <summary>How far along the piece people wait on its verges, on a straight that carries them.</summary>
+    public readonly float personZ;
 
     private readonly Func<float, float, float>? ground;
 

@@ -184,6 +184,29 @@ internal static class RoadKit
         return new SolidBox(foot + new Vector3(0f, 0.63f, 0f), new Vector3(1.0f, 1.26f, 0.12f), rotation);
     }
 
+    /// <summary>
+    /// A scooter parked along z on its side stand, leaning a little toward +x, and the solid box round it:
+    /// two small wheels, the floorboard and the body over the back wheel, the seat, the front shield and
+    /// the handlebar.
+    /// </summary>
+    public static SolidBox Scooter(MeshBuilder b, Vector3 at, Color body, Color seat)
+    {
+        b.PushTransform(new MeshTransform(at, Quaternion.Euler(0f, 0f, -6f), Vector3.one));
+        foreach (var z in new[] { -0.62f, 0.62f })
+        {
+            b.Cylinder(MeshTransform.At(new Vector3(0f, 0.24f, z), new Vector3(0f, 0f, 90f), new Vector3(0.48f, 0.14f, 0.48f)), 10, CarKit.tyre, CarKit.tyre);
+            b.Cylinder(MeshTransform.At(new Vector3(0f, 0.24f, z), new Vector3(0f, 0f, 90f), new Vector3(0.22f, 0.16f, 0.22f)), 8, CarKit.trim, CarKit.trim);
+        }
+        b.Box(new Vector3(0f, 0.36f, 0.05f), new Vector3(0.4f, 0.1f, 0.7f), body);
+        b.Box(new Vector3(0f, 0.55f, -0.5f), new Vector3(0.46f, 0.42f, 0.72f), body);
+        b.Box(new Vector3(0f, 0.82f, -0.45f), new Vector3(0.36f, 0.1f, 0.62f), seat);
+        b.Box(new Vector3(0f, 0.72f, 0.52f), new Vector3(0.44f, 0.8f, 0.12f), body);
+        b.Box(new Vector3(0f, 1.15f, 0.5f), new Vector3(0.66f, 0.05f, 0.06f), CarKit.trim);
+        b.Box(new Vector3(0f, 1.04f, 0.6f), new Vector3(0.16f, 0.12f, 0.08f), Color.FromHex(0xF2EFD8));
+        b.PopTransform();
+        return new SolidBox(at + new Vector3(0.05f, 0.6f, 0f), new Vector3(0.7f, 1.2f, 1.9f));
+    }
+
     /// <summary>A flat patch on the road: a puddle, an ice sheet or spilled sand, by map.</summary>
     public static void Patch(MeshBuilder b, Vector3 centre, Vector2 radii, Palette p, int map, int seed, List<Bounds> water)
     {

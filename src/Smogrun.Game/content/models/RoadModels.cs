@@ -16,7 +16,7 @@ namespace Smogrun.Game.Content.Models;
 /// same solids on all three and only the skin differs; the city has its own arrays with kerbs.
 /// Straights: 0 plain, 1 rocks on the left lane, 2 chicane of barriers, 3 ramp, 4 patch (spilled sand, a
 /// puddle or ice). Curves: 0 plain, 1 rocks on the outer lane, 2 patch on the inner lane, 3 warning boards.
-/// City straights: 0 plain, 1 roadworks, 2 speed bump and crossing, 3 parked car, 4 puddle and manhole, 5 ramp.
+/// City straights: 0 plain, 1 roadworks, 2 speed bump and crossing, 3 parked scooters, 4 puddle and manhole, 5 ramp.
 /// City curves: 0 plain, 1 cones, 2 puddle, 3 bollards.
 /// </remarks>
 public static class RoadModels
@@ -27,11 +27,14 @@ public static class RoadModels
     /// <summary>Where the chicane's barriers stand across the road: on the shoulder, just clear of the lane.</summary>
     public const float ShoulderBarrierX = roadHalfWidth + 0.32f;
     public const float kerbWidth = 0.22f;
+
+    /// <summary>Where the parked scooters of the city straight stand across the road: at the kerb, leaning on their stands.</summary>
+    public const float ParkedScooterX = 2.15f;
     public const float kerbHeight = 0.15f;
 
     private static readonly string[] straightNames = { "Plain", "Rocks", "Chicane", "Ramp", "Patch" };
     private static readonly string[] curveNames = { "Plain", "Rocks", "Patch", "Boards" };
-    private static readonly string[] cityStraightNames = { "Plain", "Roadworks", "SpeedBump", "ParkedCar", "Puddle", "Ramp" };
+    private static readonly string[] cityStraightNames = { "Plain", "Roadworks", "SpeedBump", "ParkedScooters", "Puddle", "Ramp" };
     private static readonly string[] cityCurveNames = { "Plain", "Cones", "Puddle", "Bollards" };
 
     public static PieceModel[] Straights(Palette p, int map)
@@ -48,10 +51,10 @@ public static class RoadModels
         return result;
     }
 
-    public static PieceModel[] CityStraights(Palette p, CarModel parked)
+    public static PieceModel[] CityStraights(Palette p)
     {
         var result = new PieceModel[cityStraightNames.Length];
-        for (var v = 0; v < result.Length; v++) result[v] = CityStraight(p, v, parked);
+        for (var v = 0; v < result.Length; v++) result[v] = CityStraight(p, v);
         return result;
     }
 
@@ -96,13 +99,12 @@ public static class RoadModels
         switch (variant)
         {
             case 1:
-                // The rocks have fallen onto the left edge, midway along, and leave 4 units of road clear: this
-                // piece is often laid across the grid or just after a bend, and a car still turning as it comes in
-                // swings wide at either end; every one stands taller than a bumper, so none hides below a
-                // driver's view.
-                // The middle of the edge is left to the person who may stand there.
+                // The rocks have fallen onto the left edge and leave 4 units of road clear along the far half; the
+                // near one lies mostly on the shoulder, because this piece is often laid just after a bend and a
+                // car that cut it comes in hugging the left edge. Every one stands taller than a bumper, so none
+                // hides below a driver's view. The middle of the edge is left to the person who may stand there.
                 solids.Add(RoadKit.Boulder(b, new Vector3(-2.28f, 0.3f, 1.05f), new Vector3(1.2f, 1.0f, 1.3f), p, 11, snow));
-                solids.Add(RoadKit.Boulder(b, new Vector3(-2.2f, 0.25f, -1.05f), new Vector3(0.9f, 0.75f, 0.9f), p, 12, snow));
+                solids.Add(RoadKit.Boulder(b, new Vector3(-2.65f, 0.25f, -1.05f), new Vector3(0.8f, 0.75f, 0.8f), p, 12, snow));
                 solids.Add(RoadKit.Boulder(b, new Vector3(-2.15f, 0.2f, 2.05f), new Vector3(0.7f, 0.65f, 0.8f), p, 13, snow));
                 break;
             case 2:
@@ -187,7 +189,7 @@ public static class RoadModels
         RoadKit.Strip(b, h - 0.25f, h - 0.15f, -3f, 3f, RoadKit.markY, p.roadLineAlt);
     }
 
-    private static PieceModel CityStraight(Palette p, int variant, CarModel parked)
+    private static PieceModel CityStraight(Palette p, int variant)
     {
         var b = new MeshBuilder();
         var solids = new List<SolidBox>();
@@ -197,10 +199,11 @@ public static class RoadModels
         switch (variant)
         {
             case 1:
-                // The works keep to the left lane and leave the right one 3.1 wide.
-                solids.Add(RoadKit.Barrier(b, -1.6f, -1.3f, 1.3f, p.hazard, p.hazardAlt));
-                for (var i = 0; i < 3; i++) solids.Add(RoadKit.TrafficCone(b, new Vector3(-0.9f - 0.45f * i, 0f, -2.6f + 0.5f * i), p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.TrafficCone(b, new Vector3(-1.0f, 0f, 2.1f), p.hazard, p.hazardAlt));
+                // The works keep to the left edge of the far half of the piece and leave the road beside them 3.8
+                // wide; the cones lead in from the kerb. A car that comes in hugging the left kerb out of a bend
+                // has the near half to move over in.
+                solids.Add(RoadKit.Barrier(b, -1.85f, 0.3f, 2.7f, p.hazard, p.hazardAlt));
+                for (var i = 0; i < 3; i++) solids.Add(RoadKit.TrafficCone(b, new Vector3(-2.25f + 0.07f * i, 0f, -1.4f + 0.6f * i), p.hazard, p.hazardAlt));
                 break;
             case 2:
                 for (var i = 0; i < 7; i++) RoadKit.Strip(b, -2.1f + i * 0.66f, -1.75f + i * 0.66f, 0.6f, 2.4f, RoadKit.markY, p.roadLine);
@@ -209,18 +212,12 @@ public static class RoadModels
                 solids.Add(new SolidBox(new Vector3(0f, 0.07f, -1.4f), new Vector3(2f * cityRoadHalfWidth, 0.14f, 0.6f)));
                 break;
             case 3:
-            {
-                var car = new MeshBuilder();
-                car.Append(parked.body, Color.FromHex(0xB8C4D8));
-                CarKit.AppendWheels(car, parked);
-                // Pulled in to the kerb, short of where people stand on it, leaving a lane 3 wide.
-                var at = new Vector3(1.6f, 0f, -0.2f);
-                b.PushTransform(MeshTransform.At(at));
-                b.Append(car.Build("parked"));
-                b.PopTransform();
-                solids.Add(new SolidBox(parked.bodyCenter + at, parked.bodySize));
+                // Scooters parked at the kerb along the far half: a car the size of the lane parked here blocked
+                // every car that came out of a right bend hugging its inside, as cars do in these tight bends,
+                // and there is no room in a cell to swing out round it. The scooters leave 4.2 of the road.
+                solids.Add(RoadKit.Scooter(b, new Vector3(ParkedScooterX, 0f, 0.5f), Color.FromHex(0xC8443A), CarKit.trim));
+                solids.Add(RoadKit.Scooter(b, new Vector3(ParkedScooterX, 0f, 2.0f), Color.FromHex(0x5D8FB8), CarKit.trim));
                 break;
-            }
             case 4:
                 RoadKit.Patch(b, new Vector3(1.1f, 0f, 0.6f), new Vector2(1.1f, 1.5f), p, 3, 51, water);
                 b.Cylinder(new Vector3(-1.2f, -0.005f, -1.5f), 0.45f, 0.025f, 10, p.rockAlt);
@@ -229,7 +226,8 @@ public static class RoadModels
                 solids.Add(RoadKit.Ramp(b, 3.0f, -2.4f, 1.2f, 0.75f, p.kerb, p.hazard, p.hazardAlt));
                 break;
         }
-        return new PieceModel($"CityStraight{cityStraightNames[variant]}", b.Build($"city-straight-{variant}"), solids, water, CityStraightPickups(variant));
+        // People wait at the near end of the scooters' piece, clear of them.
+        return new PieceModel($"CityStraight{cityStraightNames[variant]}", b.Build($"city-straight-{variant}"), solids, water, CityStraightPickups(variant), personZ: variant == 3 ? -1.4f : 0f);
     }
 
     private static PieceModel CityCurve(Palette p, int variant)
@@ -252,19 +250,20 @@ public static class RoadModels
         switch (variant)
         {
             case 1:
-                // On the outer kerb: the lane stays whole for a car that has swung out to pass a parked car before the bend.
-                for (var i = 0; i < 4; i++) solids.Add(RoadKit.TrafficCone(b, RoadKit.Arc(r1 + 0.12f, 196f + 19f * i, 0f), p.hazard, p.hazardAlt));
+                // On the pavement beyond the outer kerb, clear of the joins: the whole lane stays open for a car that
+                // runs wide, and a car coming in or going out along the outer kerb passes the ends.
+                for (var i = 0; i < 4; i++) solids.Add(RoadKit.TrafficCone(b, RoadKit.Arc(r1 + 0.3f, 210f + 10f * i, 0f), p.hazard, p.hazardAlt));
                 break;
             case 2:
                 RoadKit.Patch(b, RoadKit.Arc(4.0f, 222f, 0f), new Vector2(1.1f, 0.9f), p, 3, 61, water);
                 break;
             case 3:
-                // Bollards stand on the inner kerb and keep cars off the corner, leaving the whole lane; down the
-                // middle of the bend they split it into two halves no car could take at speed, and at the kerb's
-                // edge they caught every car holding the inside line.
-                foreach (var a in new[] { 203f, 225f, 247f })
+                // Bollards line the outer pavement and keep a car that runs wide off it, leaving the whole lane.
+                // Down the middle of the bend they split it into two halves no car could take at speed, and on
+                // the inner corner they caught every car that cut it, as cars do in these tight bends.
+                foreach (var a in new[] { 207f, 225f, 243f })
                 {
-                    var at = RoadKit.Arc(r0 - kerbWidth - 0.05f, a, 0f);
+                    var at = RoadKit.Arc(r1 + kerbWidth + 0.2f, a, 0f);
                     b.Cylinder(at, 0.12f, 0.8f, 8, p.roadLineAlt);
                     b.Cylinder(at + new Vector3(0f, 0.55f, 0f), 0.125f, 0.12f, 8, p.hazardAlt);
                     solids.Add(new SolidBox(at + new Vector3(0f, 0.4f, 0f), new Vector3(0.24f, 0.8f, 0.24f)));
@@ -284,7 +283,7 @@ public static class RoadModels
 
     private static Vector3[]? CityStraightPickups(int variant) => variant switch
     {
-        1 => new[] { new Vector3(1.2f, 0f, 0f) },
+        1 => new[] { new Vector3(0.4f, 0f, 1.5f) },
         4 => new[] { new Vector3(-1.1f, 0f, 1.4f) },
         _ => null,
     };

@@ -169,10 +169,11 @@ public static class WorldContent
             {
                 var spot = root.CreateChild("PersonSpot" + i);
                 var x = i == 0 ? -2.7f : 2.7f;
-                spot.transform.localPosition = new Vector3(x, 0f, 0f);
+                var z = skins[0].personZ;
+                spot.transform.localPosition = new Vector3(x, 0f, z);
                 // People stand on the verge, which is a snow bank or a kerb on some maps.
                 var heights = new float[skins.Length];
-                for (var m = 0; m < skins.Length; m++) heights[m] = skins[m].VergeAt(x, 0f);
+                for (var m = 0; m < skins.Length; m++) heights[m] = skins[m].VergeAt(x, z);
                 spot.AddComponent<MapHeight>().heights = heights;
                 spots[i] = spot.transform;
             }
