@@ -50,6 +50,8 @@ public sealed class RoadLaneTests
                 // The car hovers above the road while the world is laid under it, so it pushes nothing.
                 run.car.transform.position = new Vector3(RunWorld.RoadStartX, 40f, 30f * chunk);
                 run.Frames(2);
+                // The road in the scene reaches two chunks back and one or two ahead, so every other chunk sees it all.
+                if (chunk % 2 == 1 && chunk != Chunks) continue;
                 var (centres, pieces) = Road(roadNames);
                 // The last cell's way out is not laid yet.
                 centres.RemoveAt(centres.Count - 1);

@@ -100,11 +100,11 @@ public static class RoadModels
         {
             case 1:
                 // The rocks have fallen onto the left edge and leave 4 units of road clear along the far half; the
-                // near one lies mostly on the shoulder, because this piece is often laid just after a bend and a
+                // near one, smaller, lies on the shoulder, because this piece is often laid just after a bend and a
                 // car that cut it comes in hugging the left edge. Every one stands taller than a bumper, so none
                 // hides below a driver's view. The middle of the edge is left to the person who may stand there.
                 solids.Add(RoadKit.Boulder(b, new Vector3(-2.28f, 0.3f, 1.05f), new Vector3(1.2f, 1.0f, 1.3f), p, 11, snow));
-                solids.Add(RoadKit.Boulder(b, new Vector3(-2.65f, 0.25f, -1.05f), new Vector3(0.8f, 0.75f, 0.8f), p, 12, snow));
+                solids.Add(RoadKit.Boulder(b, new Vector3(-2.55f, 0.22f, -0.85f), new Vector3(0.62f, 0.62f, 0.62f), p, 12, snow));
                 solids.Add(RoadKit.Boulder(b, new Vector3(-2.15f, 0.2f, 2.05f), new Vector3(0.7f, 0.65f, 0.8f), p, 13, snow));
                 break;
             case 2:
