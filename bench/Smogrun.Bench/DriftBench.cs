@@ -25,8 +25,8 @@ public static class DriftBench
 
     public static IEnumerable<BenchResult> Run()
     {
-        var cars = List("SMOGRUN_DRIFT_CARS", 0, 8);
-        var maps = List("SMOGRUN_DRIFT_MAPS", 0, 1);
+        var cars = BenchFilter.Numbers("SMOGRUN_DRIFT_CARS", 0, 8);
+        var maps = BenchFilter.Numbers("SMOGRUN_DRIFT_MAPS", 0, 1);
         Console.WriteLine("best time through a quarter bend that kept to the road, from two cells before the bend to the far side of the cell after it");
         Console.WriteLine("car map corner    | steer alone                 | braking          | drift");
         foreach (var car in cars)
@@ -98,21 +98,5 @@ public static class DriftBench
             }
         }
         return (best, bestPlan, clean);
-    }
-
-    private static List<int> List(string variable, int first, int count)
-    {
-        var list = new List<int>();
-        var text = Environment.GetEnvironmentVariable(variable);
-        if (!string.IsNullOrWhiteSpace(text))
-        {
-            foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            {
-                if (int.TryParse(part, out var n)) list.Add(n);
-            }
-            if (list.Count > 0) return list;
-        }
-        for (var i = 0; i < count; i++) list.Add(first + i);
-        return list;
     }
 }

@@ -18,9 +18,9 @@ public static class DriveBench
 
     public static IEnumerable<BenchResult> Run()
     {
-        var maps = List("SMOGRUN_DRIVE_MAPS", 0, 4);
-        var cars = List("SMOGRUN_DRIVE_CARS", 0, 8);
-        var seeds = List("SMOGRUN_DRIVE_SEEDS", 1, 10);
+        var maps = BenchFilter.Numbers("SMOGRUN_DRIVE_MAPS", 0, 4);
+        var cars = BenchFilter.Numbers("SMOGRUN_DRIVE_CARS", 0, 8);
+        var seeds = BenchFilter.Numbers("SMOGRUN_DRIVE_SEEDS", 1, 10);
         var parts = Environment.GetEnvironmentVariable("SMOGRUN_DRIVE_PARTS") ?? "story,endless,scrape";
         if (parts.Contains("story", StringComparison.Ordinal)) Story(maps, cars, seeds);
         if (parts.Contains("endless", StringComparison.Ordinal)) Endless(maps, seeds);
@@ -94,21 +94,5 @@ public static class DriveBench
             }
             Console.WriteLine($"map {map}: gas only {gas / seeds.Count}, autopilot {auto / seeds.Count} ({100f * gas / Math.Max(1, auto):F0} %)");
         }
-    }
-
-    private static List<int> List(string variable, int first, int count)
-    {
-        var list = new List<int>();
-        var text = Environment.GetEnvironmentVariable(variable);
-        if (!string.IsNullOrWhiteSpace(text))
-        {
-            foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            {
-                if (int.TryParse(part, out var n)) list.Add(n);
-            }
-            if (list.Count > 0) return list;
-        }
-        for (var i = 0; i < count; i++) list.Add(first + i);
-        return list;
     }
 }
