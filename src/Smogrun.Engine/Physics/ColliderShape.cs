@@ -3,7 +3,11 @@ using Jitter2.LinearMath;
 
 namespace Smogrun.Engine;
 
-/// <summary>The physics library's box for one collider, offset and turned within its body's frame.</summary>
+/// <summary>
+/// The physics library's box for one collider, offset and turned within its body's frame. A shape whose
+/// collider is destroyed is kept and handed to the next collider that needs one, so the chunks of road
+/// that come and go don't make the library's shapes anew.
+/// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
     public ColliderShape(Collider owner, BoxShape box)
@@ -13,7 +17,7 @@ internal sealed class ColliderShape : TransformedShape
         Box = box;
     }
 
-    public Collider Owner { get; }
+    public Collider Owner { get; set; }
 
     public BoxShape Box { get; }
 }

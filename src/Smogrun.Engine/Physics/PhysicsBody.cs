@@ -23,10 +23,24 @@ internal sealed class PhysicsBody
 
     public Rigidbody? Rigidbody { get; }
 
-    public Collider? StaticCollider { get; }
+    public Collider? StaticCollider { get; private set; }
 
     /// <summary>The transform whose pose is the body's frame: the rigid body's, or the static collider's.</summary>
-    public Transform Frame { get; }
+    public Transform Frame { get; private set; }
+
+    /// <summary>Gives a static body whose collider was destroyed to another collider, as a body never placed.</summary>
+    public void Rebind(Collider staticCollider)
+    {
+        StaticCollider = staticCollider;
+        Frame = staticCollider.transform;
+        Colliders.Clear();
+        Slot = -1;
+        SyncedVersion = -1;
+        MovedStamp = -1;
+        MassDirty = true;
+        CurrentVersion = -1;
+        InterpolationReady = false;
+    }
 
     public readonly List<Collider> Colliders = new(2);
 

@@ -38,11 +38,7 @@ public sealed partial class PhysicsSystem
             // Only a collider that will stand alone gets its static body now; one under a rigidbody joins that body.
             if (!c.IsShape || HasRigidbodyAbove(c.entity)) continue;
             c.system = this;
-            if (c.shape is null)
-            {
-                c.shape = new ColliderShape(c, new BoxShape(c.WorldSize.ToJ()));
-                shapesById[c.shape.ShapeId] = c.shape;
-            }
+            c.shape ??= NewShape(c);
             OwnStatic(c);
         }
         scratch.Clear();
@@ -60,10 +56,17 @@ public sealed partial class PhysicsSystem
     internal void Release(Collider c)
     {
         if (disposed) return;
-        if (c.shape is not null) shapesById.Remove(c.shape.ShapeId);
+        // Unregistering took the shape off its body; both wait, shapeless and in no list, for the next collider.
+        if (c.shape is not null)
+        {
+            shapesById.Remove(c.shape.ShapeId);
+            if (c.shape.RigidBody is null) freeShapes.Push(c.shape);
+            c.shape = null;
+        }
         if (c.ownStatic is not null)
         {
-            world.Remove(c.ownStatic.Body);
+            if (c.ownStatic.Body.Shapes.Count == 0) freeStatics.Push(c.ownStatic);
+            else world.Remove(c.ownStatic.Body);
             c.ownStatic = null;
         }
         c.system = null;
@@ -179,6 +182,26 @@ public sealed partial class PhysicsSystem
         var inv = body.Data.InverseInertiaWorld;
         if (!JSymmetricMatrix.Inverse(inv, out var inertia)) return angularAcceleration * rb.mass;
         return JitterConvert.Mul(inertia, angularAcceleration);
+    }
+
+    private ColliderShape NewShape(Collider c)
+    {
+        var size = c.WorldSize.ToJ();
+        ColliderShape shape;
+        if (freeShapes.Count > 0)
+        {
+            shape = freeShapes.Pop();
+            shape.Owner = c;
+            if (shape.Box.Size != size) shape.Box.Size = size;
+            if (shape.Translation != JVector.Zero) shape.Translation = JVector.Zero;
+            if (shape.Transformation != JMatrix.Identity) shape.Transformation = JMatrix.Identity;
+        }
+        else
+        {
+            shape = new ColliderShape(c, new BoxShape(size));
+        }
+        shapesById[shape.ShapeId] = shape;
+        return shape;
     }
 
     private void QueuePending(Collider c)

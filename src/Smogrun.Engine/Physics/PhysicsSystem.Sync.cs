@@ -91,6 +91,11 @@ public sealed partial class PhysicsSystem
 
     private PhysicsBody OwnStatic(Collider c)
     {
+        if (c.ownStatic is null && freeStatics.Count > 0)
+        {
+            c.ownStatic = freeStatics.Pop();
+            c.ownStatic.Rebind(c);
+        }
         if (c.ownStatic is null)
         {
             var body = world.CreateRigidBody();
@@ -131,13 +136,7 @@ public sealed partial class PhysicsSystem
             return;
         }
         if (!c.IsShape) return;
-        var shape = c.shape;
-        if (shape is null)
-        {
-            shape = new ColliderShape(c, new BoxShape(c.WorldSize.ToJ()));
-            c.shape = shape;
-            shapesById[shape.ShapeId] = shape;
-        }
+        var shape = c.shape ??= NewShape(c);
         target.Colliders.Add(c);
         if (target.IsMoving)
         {

@@ -25,6 +25,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Collider> scratch = new(16);
     private readonly List<IDynamicTreeProxy> proxies = new(64);
     private readonly Dictionary<ulong, ColliderShape> shapesById = new(1024);
+
+    // Static bodies and shapes of destroyed colliders, kept in the world without shapes for the next ones.
+    private readonly Stack<PhysicsBody> freeStatics = new(1024);
+    private readonly Stack<ColliderShape> freeShapes = new(1024);
     private readonly List<PhysicsEvent> events = new(128);
     private readonly TriggerTracker triggers;
     private readonly ContactTracker contacts;

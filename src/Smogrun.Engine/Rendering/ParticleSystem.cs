@@ -11,7 +11,7 @@ namespace Smogrun.Engine;
 /// </summary>
 public sealed class ParticleSystem : Component, IRegistrySlot
 {
-    private static readonly List<ParticleSystem> ChildScratch = new();
+    private static readonly List<ParticleSystem> ChildScratch = new(16);
     private static uint seedCounter = 0x9E3779B9u;
 
     private Particle[] live = Array.Empty<Particle>();

@@ -9,8 +9,9 @@ namespace Smogrun.Game.Actors;
 /// </summary>
 public sealed class BodyRenderers
 {
-    private readonly List<MeshRenderer> meshes = new();
-    private readonly List<TrailRenderer> trails = new();
+    // Room for a body's renderers from the start, so a person's first save doesn't grow the lists in play.
+    private readonly List<MeshRenderer> meshes = new(16);
+    private readonly List<TrailRenderer> trails = new(4);
 
     public void HideExcept(Entity root, string effectName)
     {

@@ -34,6 +34,34 @@ public class CollisionTests
     }
 
     [Fact]
+    public void A_static_collider_made_after_one_was_destroyed_takes_over_its_body_as_itself()
+    {
+        // Chunks of road come and go all run long: the library's bodies and shapes of the ones that left are
+        // handed to the next, which must then stand where it is, with its own size, trigger flag and name.
+        using var loop = PhysicsScene.NewLoop();
+        var car = PhysicsScene.DynamicBox("Car", Vector3.zero, 100f);
+        var rb = car.GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        var carLog = PhysicsScene.Listen(car);
+        var old = PhysicsScene.StaticBox("Old", new Vector3(0f, 0f, 5f), Vector3.one, trigger: true);
+        loop.RunFrames(2, PhysicsScene.Step);
+        EngineObject.Destroy(old);
+        loop.RunFrames(1, PhysicsScene.Step);
+        PhysicsScene.StaticBox("Wall", new Vector3(0f, 0f, 12f), new Vector3(6f, 4f, 1f));
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        loop.RunFrames(1, PhysicsScene.Step);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+
+        rb.velocity = new Vector3(0f, 0f, 8f);
+        loop.RunFrames(120, PhysicsScene.Step);
+        Assert.Equal(new[] { "hit Wall" }, carLog.lines);
+        Assert.InRange(car.transform.position.z, 10.8f, 11.1f);
+        Assert.True(Smogrun.Engine.Physics.Raycast(new Vector3(2.5f, 0f, 0f), Vector3.forward, out var hit, 50f));
+        Assert.Equal("Wall", hit.entity!.name);
+        Assert.Equal(11.5f, hit.point.z, 3);
+    }
+
+    [Fact]
     public void Every_new_impact_is_reported_and_components_on_the_body_root_hear_child_collider_hits()
     {
         using var loop = PhysicsScene.NewLoop();
