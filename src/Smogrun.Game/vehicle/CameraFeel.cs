@@ -18,18 +18,26 @@ public sealed class CameraFeel : Component
     /// <summary>How quickly the widening follows the boost, per second.</summary>
     public float boostRate = 6f;
 
-    /// <summary>Degrees the lens dips and the view narrows by at the hardest kick.</summary>
-    public float kickPitch = 3f;
-    public float kickNarrowing = 6f;
+    /// <summary>Degrees the lens dips, tips sideways and the view narrows by at the hardest kick.</summary>
+    public float kickPitch = 5f;
+    public float kickRoll = 1.5f;
+    public float kickNarrowing = 5f;
 
-    /// <summary>How quickly a kick dies away, per second.</summary>
-    public float kickDecay = 9f;
+    /// <summary>
+    /// The share of a full kick the lightest kick still gets: every kick is for a hit hard enough to matter,
+    /// so even the softest must read as a blow, not a flicker.
+    /// </summary>
+    public float kickFloor = 0.6f;
+
+    /// <summary>How quickly a kick dies away, per second: most of it is gone in a fifth of a second.</summary>
+    public float kickDecay = 14f;
 
     private Camera? cam;
     private float baseFieldOfView;
     private Car? car;
     private float boost;
     private float kick;
+    private float rollSide = 1f;
 
     /// <summary>How far the view is widened for a boost now, 0..1.</summary>
     public float boostAmount => boost;
@@ -46,11 +54,18 @@ public sealed class CameraFeel : Component
         baseFieldOfView = cam?.fieldOfView ?? 60f;
     }
 
-    /// <summary>Kicks the view for an impact of <paramref name="strength"/> (0..1); a harder kick replaces a softer one.</summary>
+    /// <summary>
+    /// Kicks the view for an impact of <paramref name="strength"/> (0..1, the lightest kick at 0); a harder
+    /// kick replaces a softer one, and one that comes while a kick is still strong adds nothing.
+    /// </summary>
     public void Kick(float strength)
     {
         if (!float.IsFinite(strength)) return;
-        kick = MathF.Max(kick, Math.Clamp(strength, 0f, 1f));
+        var level = kickFloor + (1f - kickFloor) * Math.Clamp(strength, 0f, 1f);
+        if (level <= kick) return;
+        // Each fresh blow tips the other way, so a run of hits rocks the view rather than leaning it.
+        if (kick < 0.2f) rollSide = -rollSide;
+        kick = level;
     }
 
     public override void LateUpdate()
@@ -62,9 +77,8 @@ public sealed class CameraFeel : Component
         boost += ((boosted ? 1f : 0f) - boost) * Mathf.Clamp01(boostRate * dt);
         kick *= MathF.Exp(-kickDecay * dt);
         if (kick < 0.001f) kick = 0f;
-        // Eased in: the spring-back is slow at first, so the kick reads as a blow rather than a flicker.
-        var k = kick * kick * (3f - 2f * kick);
-        cam.fieldOfView = baseFieldOfView + boostWidening * boost - kickNarrowing * k;
-        transform.localRotation = Quaternion.Euler(kickPitch * k, 0f, 0f);
+        // Full on the frame of the hit, then dying away: a snap and a spring back.
+        cam.fieldOfView = baseFieldOfView + boostWidening * boost - kickNarrowing * kick;
+        transform.localRotation = Quaternion.Euler(kickPitch * kick, 0f, kickRoll * rollSide * kick);
     }
 }

@@ -289,7 +289,7 @@ public sealed class Car : Component
         if (kicks && speed >= KickSpeed)
         {
             if (cameraFeel is null || !cameraFeel.Exists()) cameraFeel = cameraShake.Exists() ? cameraShake!.GetComponent<CameraFeel>() : null;
-            cameraFeel?.Kick(Mathf.Clamp01((speed - KickSpeed * 0.6f) / 8f));
+            cameraFeel?.Kick(Mathf.Clamp01((speed - KickSpeed) / 8f));
         }
     }
 

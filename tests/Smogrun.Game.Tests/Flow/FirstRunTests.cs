@@ -71,6 +71,22 @@ public sealed class FirstRunTests
     }
 
     [Fact]
+    public void The_keys_prompt_goes_with_the_run_when_the_smog_takes_a_car_that_never_drove()
+    {
+        using var run = new RunFixture();
+        run.Frames(2);
+        Assert.True(Shown("ControlsHint"));
+        for (var i = 0; i < 60 * 60 && run.car.activeSelf; i++) run.Frames(1);
+        Assert.False(run.car.activeSelf, "the smog never came for the idle car");
+        run.Frames(2);
+        Assert.True(Shown(RunSceneHud.GameOverMenuName));
+        Assert.False(Shown("ControlsHint"));
+        Assert.False(Shown("HintText"));
+        // Not seen: a player who never drove gets the prompt again next run.
+        Assert.Equal("", run.loop.Settings.GetString(ControlsHint.SeenKey, ""));
+    }
+
+    [Fact]
     public void Continue_starts_the_last_map_level_mode_and_car_in_one_press()
     {
         using var game = new GameFixture(store: s =>

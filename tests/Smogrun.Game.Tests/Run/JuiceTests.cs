@@ -103,14 +103,38 @@ public sealed class JuiceTests
     {
         var (_, hitFrame, _, _) = FindMoments();
         Assert.True(hitFrame > 0, "no hit in the seeded run");
+        // Where the car is drawn at the frames round the hit, with the kick and with it taken out. The
+        // chase camera keeps the car in about one spot, so the kick shows as a jump of that spot against the same
+        // run without it.
+        var frames = new[] { hitFrame - 1, hitFrame, hitFrame + 30 };
+        var without = new float[frames.Length];
+        using (var plain = Seeded())
+        {
+            var still = Entity.Find("Camera")!.GetComponent<CameraFeel>()!;
+            still.kickPitch = still.kickRoll = still.kickNarrowing = 0f;
+            for (var i = 0; i < frames.Length; i++)
+            {
+                RunTo(plain, frames[i]);
+                without[i] = Entity.Find("Camera")!.GetComponent<Camera>()!.WorldToScreenPoint(plain.car.transform.position).y;
+            }
+        }
+
         using var run = Seeded();
-        var feel = Entity.Find("Camera")!.GetComponent<CameraFeel>()!;
+        var camera = Entity.Find("Camera")!;
+        var feel = camera.GetComponent<CameraFeel>()!;
+        var cam = camera.GetComponent<Camera>()!;
+        float Drawn() => cam.WorldToScreenPoint(run.car.transform.position).y;
         var effects = EngineObject.FindObjectOfType<ImpactEffects>()!;
         var sparks = effects.transform.GetChild(0).entity.GetComponent<ParticleSystem>()!;
         RunTo(run, hitFrame - 1);
         var burstsBefore = effects.burstCount;
+        var before = Drawn();
+        RunTo(run, hitFrame);
+        var dip = camera.transform.localEulerAngles.x;
+        var atHit = Drawn();
         RunTo(run, hitFrame + 2);
-        output.WriteLine($"hit: {effects.burstCount} bursts, {sparks.particleCount} sparks, kick {feel.kickAmount:F2}");
+        output.WriteLine($"hit: {effects.burstCount} bursts, {sparks.particleCount} sparks, kick {feel.kickAmount:F2}, lens dipped {dip:F2} degrees; " +
+            $"car drawn at y {before:F0}, {atHit:F0} with the kick, {without[0]:F0}, {without[1]:F0} without");
         Assert.Equal(burstsBefore + 1, effects.burstCount);
         Assert.True(sparks.particleCount >= 10, $"{sparks.particleCount} sparks");
         Assert.True(Vector3.Distance(sparks.transform.position, run.car.transform.position) < 3f);
@@ -118,8 +142,15 @@ public sealed class JuiceTests
         var rising = 0;
         foreach (var p in sparks.particles) if (p.position.y > sparks.transform.position.y) rising++;
         Assert.True(rising * 4 >= sparks.particleCount * 3, $"{rising} of {sparks.particleCount} sparks above the point of impact");
-        Assert.True(feel.kickAmount > 0.1f, $"kick {feel.kickAmount}");
-        Assert.True(Entity.Find("Camera")!.transform.localEulerAngles.x > 0.1f, "the lens dips");
+
+        // A dip of a few degrees, not a tremor: the car jumps up the screen a good way and springs back.
+        Assert.InRange(dip, 2f, 6f);
+        Assert.Equal(without[0], before, 1);
+        Assert.True(atHit < without[1] - 15f, $"the car drawn at y {atHit:F1} with the kick and {without[1]:F1} without");
+        RunTo(run, hitFrame + 12);
+        Assert.True(feel.kickAmount < 0.1f, $"kick {feel.kickAmount} a fifth of a second on");
+        RunTo(run, frames[2]);
+        Assert.Equal(without[2], Drawn(), 0);
         RunTo(run, hitFrame + 60);
         Assert.Equal(0f, feel.kickAmount, 2);
         Assert.Equal(0, sparks.particleCount);
