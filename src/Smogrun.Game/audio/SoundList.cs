@@ -48,6 +48,7 @@ public static class SoundList
         SoundNames.WindSound => 0.1f,
         SoundNames.Engine => 0.7f,
         SoundNames.ScoreIncrease => 0.5f,
+        SoundNames.NearMissSound => 0.55f,
         SoundNames.BoostSound or SoundNames.PersonSaveSound => 0.65f,
         SoundNames.CarImpact1 or SoundNames.CarImpact2 or SoundNames.CarImpact3 or SoundNames.CarImpact4 => 0.5f,
         SoundNames.WoodImpact or SoundNames.WoodImpact2 or SoundNames.WoodImpact3 or SoundNames.WoodImpact4

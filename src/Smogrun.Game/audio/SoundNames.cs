@@ -30,7 +30,10 @@ public static class SoundNames
     public const string CarImpact4 = "carImpact4";
     public const string WaterSplash = "waterSplash";
 
-    /// <summary>All 21 names, each once, in the order the sound list is laid out.</summary>
+    /// <summary>The whoosh of a near miss.</summary>
+    public const string NearMissSound = "nearMissSound";
+
+    /// <summary>All 22 names, each once, in the order the sound list is laid out.</summary>
     public static IReadOnlyList<string> All { get; } = Array.AsReadOnly(new[]
     {
         Engine, WindSound, MusicLoop1, MusicLoop2,
@@ -38,7 +41,7 @@ public static class SoundNames
         PersonSaveSound, ScoreIncrease, BoostSound,
         CactusImpact, WoodImpact, WoodImpact2, WoodImpact3, WoodImpact4,
         CarImpact1, CarImpact2, CarImpact3, CarImpact4,
-        WaterSplash,
+        WaterSplash, NearMissSound,
     });
 
     /// <summary>The two music loops; the sound and music switches treat every other name as an effect.</summary>

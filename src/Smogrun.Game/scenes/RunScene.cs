@@ -133,6 +133,7 @@ public static class RunScene
         RunWorld.Build(WorldContent.Build(PersonTemplate.Build()), playerObject, scoreManager);
         trace.smog = Smog(playerObject.transform, scoreManager);
         EngineObject.Instantiate(EffectTemplates.ImpactEffects());
+        new Entity("NearMiss").AddComponent<NearMiss>().pops = hud.scorePops;
 
         BuildCamera(playerObject.transform, palette);
         BuildSun(palette);

@@ -5,7 +5,8 @@ namespace Smogrun.Game.Scoring;
 
 /// <summary>
 /// "+10" springing up from where points were won — a saved person, a speed pickup — and floating off as it
-/// fades, so the player sees what scored. Only shows points; the score itself is the score manager's.
+/// fades, so the player sees what scored; a word ("CLOSE!") springs up the same way. Only shows; the score
+/// itself is the score manager's.
 /// A few labels are made up front and reused, the newest replacing the oldest when all are in the air.
 /// </summary>
 public sealed class ScorePops : Component
@@ -28,6 +29,10 @@ public sealed class ScorePops : Component
     private readonly Vector3[] origins = new Vector3[Capacity];
     private readonly float[] ages = new float[Capacity];
     private readonly int[] shownPoints = new int[Capacity];
+    private readonly string?[] words = new string?[Capacity];
+    private readonly Color[] colours = new Color[Capacity];
+    private readonly Transform?[] anchors = new Transform?[Capacity];
+    private int wordsShown;
     private Canvas? canvas;
     private int next;
     private int popped;
@@ -74,21 +79,58 @@ public sealed class ScorePops : Component
     /// <summary>Shows <paramref name="points"/> rising from the world point <paramref name="at"/>.</summary>
     public void Show(Vector3 at, int points)
     {
-        if (!float.IsFinite(at.x) || !float.IsFinite(at.y) || !float.IsFinite(at.z)) return;
+        if (!Finite(at)) return;
+        var i = Take(at, colour);
+        if (shownPoints[i] != points || words[i] is not null || labels[i].text.Length == 0)
+        {
+            // Made only when the points differ from what this label last said: one string per change, not per frame.
+            SetText(i, "+" + points.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            shownPoints[i] = points;
+            words[i] = null;
+        }
+        popped++;
+        Place(i);
+    }
+
+    /// <summary>
+    /// Shows <paramref name="word"/> in <paramref name="wordColour"/> rising the way points do, from
+    /// <paramref name="offset"/> off <paramref name="follow"/>, which it rides along with.
+    /// </summary>
+    public void ShowWord(Transform follow, Vector3 offset, string word, Color wordColour)
+    {
+        if (!Finite(offset) || string.IsNullOrEmpty(word)) return;
+        var i = Take(offset, wordColour);
+        anchors[i] = follow;
+        if (!ReferenceEquals(words[i], word))
+        {
+            SetText(i, word);
+            words[i] = word;
+        }
+        wordsShown++;
+        Place(i);
+    }
+
+    /// <summary>Words shown since the scene started.</summary>
+    public int wordCount => wordsShown;
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.x) && float.IsFinite(v.y) && float.IsFinite(v.z);
+
+    private int Take(Vector3 at, Color c)
+    {
         var i = next;
         next = (next + 1) % Capacity;
         origins[i] = at;
+        anchors[i] = null;
         ages[i] = 0f;
-        if (shownPoints[i] != points || labels[i].text.Length == 0)
-        {
-            // Made only when the points differ from what this label last said: one string per change, not per frame.
-            labels[i].text = "+" + points.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            shadows[i].text = labels[i].text;
-            shownPoints[i] = points;
-        }
+        colours[i] = c;
         labels[i].transform.parent!.entity.SetActive(true);
-        popped++;
-        Place(i);
+        return i;
+    }
+
+    private void SetText(int i, string text)
+    {
+        labels[i].text = text;
+        shadows[i].text = text;
     }
 
     public override void LateUpdate()
@@ -122,7 +164,8 @@ public sealed class ScorePops : Component
         }
         // Up from the spot, quickly at first; the label swells as it appears and fades in its last half.
         var lift = rise * (1f - (1f - k) * (1f - k));
-        var screen = cam.WorldToScreenPoint(origins[i] + new Vector3(0f, 1.2f + lift, 0f));
+        var origin = anchors[i] is { } anchor && anchor.Exists() ? anchor.position + origins[i] : origins[i];
+        var screen = cam.WorldToScreenPoint(origin + new Vector3(0f, 1.2f + lift, 0f));
         label.enabled = screen.z > 0f;
         shadow.enabled = label.enabled;
         var at = canvas.ScreenToCanvas(new Vector2(screen.x, screen.y));
@@ -132,7 +175,7 @@ public sealed class ScorePops : Component
         label.fontSize = fontSize * swell;
         shadow.fontSize = label.fontSize;
         var fade = k < 0.5f ? 1f : 1f - (k - 0.5f) * 2f;
-        label.color = colour.WithAlpha(fade);
+        label.color = colours[i].WithAlpha(fade);
         shadow.color = shadowColour.WithAlpha(shadowColour.a * fade);
     }
 }

@@ -13,7 +13,7 @@ namespace Smogrun.Game.Tests.Run;
 /// <summary>
 /// The run's feedback, on the real run scene as it loads: the view widening on a boost, the points popping
 /// up where they were won, sparks and a kick of the view on a hard hit, the screen's edge darkening as the
-/// smog closes in, and none of it changing what the game decides.
+/// smog closes in, and none of it (near misses included) changing what the game decides.
 /// </summary>
 public sealed class JuiceTests
 {
@@ -80,7 +80,10 @@ public sealed class JuiceTests
         Assert.True(cam.fieldOfView > RunScene.CameraFieldOfView + 8f, $"field of view {cam.fieldOfView}");
         Assert.Equal(popsBefore + 1, pops.popCount);
         Text? label = null;
-        for (var i = 0; i < ScorePops.Capacity && label is null; i++) label = pops.Live(i);
+        for (var i = 0; i < ScorePops.Capacity && label is null; i++)
+        {
+            if (pops.Live(i) is { } live && live.text != NearMiss.Word) label = live;
+        }
         Assert.NotNull(label);
         Assert.Equal("+" + RunScene.PickUpPoints, label!.text);
         // Over the road ahead of the camera, in the window.
@@ -203,6 +206,7 @@ public sealed class JuiceTests
     [Fact]
     public void The_effects_change_nothing_the_game_decides()
     {
+        var nearMisses = 0;
         (Vector3 car, int score, int frame) Play(bool withEffects)
         {
             using var run = Seeded();
@@ -212,13 +216,16 @@ public sealed class JuiceTests
                 EngineObject.Destroy(EngineObject.FindObjectOfType<ImpactEffects>()!.entity);
                 EngineObject.Destroy(EngineObject.FindObjectOfType<ScorePops>()!.entity);
                 EngineObject.Destroy(EngineObject.FindObjectOfType<DangerEdge>()!.entity);
+                EngineObject.Destroy(EngineObject.FindObjectOfType<NearMiss>()!.entity);
             }
             RunTo(run, 2100);
+            if (withEffects) nearMisses = EngineObject.FindObjectOfType<NearMiss>()!.count;
             return (run.car.transform.position, run.scoreManager.Score(), Time.frameCount);
         }
         var with = Play(true);
         var without = Play(false);
-        output.WriteLine($"with effects {with}, without {without}");
+        output.WriteLine($"with effects {with} ({nearMisses} near misses), without {without}");
+        Assert.True(nearMisses > 0, "no near miss in the run to leave out");
         Assert.Equal(without, with);
     }
 }

@@ -11,13 +11,13 @@ namespace Smogrun.Game.Tests.Content;
 
 public class SoundLibraryTests
 {
-    // Every name the game's scripts play, spelt as they spell them.
+    // Every name the game's scripts play, spelt as they spell them, and the near miss's whoosh.
     private static readonly string[] gameNames =
     {
         "engine", "windSound", "musicLoop1", "musicLoop2", "buttonClickSound", "startGameSound", "exitGameSound",
         "switchVechileSound", "personSaveSound", "scoreIncrease", "boostSound", "cactusImpact", "woodImpact",
         "woodImpact2", "woodImpact3", "woodImpact4", "carImpact1", "carImpact2", "carImpact3", "carImpact4",
-        "waterSplash",
+        "waterSplash", "nearMissSound",
     };
 
     public static TheoryData<string> Names()

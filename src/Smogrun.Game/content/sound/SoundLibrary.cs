@@ -119,6 +119,7 @@ public static class SoundLibrary
         CarImpacts.GlassCrunch,
         CarImpacts.Scrape,
         SoftImpacts.WaterSplash,
+        PassBySounds.NearMiss,
     };
 
     private sealed class Built
