@@ -12,7 +12,7 @@ namespace Smogrun.Desktop.Bench;
 /// The render bench's yardstick (kept here, with everything else that talks to raylib): the bench's meshes and matrices drawn with raylib alone, the cheapest way it offers:
 /// matrices worked out once, one DrawMeshInstanced per mesh with a minimal lit instancing shader, no
 /// engine, no culling, no fog. With shadows it first draws every mesh into a sun's depth map of the size
-/// quality 2 uses, over the same box, and samples it as softly (nine taps), so that the game's full
+/// quality 2 uses, over the same box, and samples it as softly (the game's own four filtered taps), so that the game's full
 /// quality is measured against the same shadow work done plainly.
 /// </summary>
 public sealed unsafe class BareRaylibLoop : IDisposable
@@ -78,18 +78,19 @@ public sealed unsafe class BareRaylibLoop : IDisposable
         in vec4 color;
         in vec4 lightPosition;
         uniform vec4 colDiffuse;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowTexel;
         out vec4 finalColor;
+
+        """ + Rendering.ShaderSources.SoftShadow + "\n" + """
+
         void main()
         {
             float sun = max(dot(normalize(normal), normalize(vec3(0.35, 0.75, 0.45))), 0.0);
             vec3 p = lightPosition.xyz / lightPosition.w * 0.5 + 0.5;
-            float light = 0.0;
-            for (int y = -1; y <= 1; y++)
-                for (int x = -1; x <= 1; x++)
-                    light += p.z - 0.001 > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            finalColor = vec4(color.rgb * colDiffuse.rgb * (0.45 + 0.6 * sun * light / 9.0), 1.0);
+            float light = 1.0;
+            if (sun > 0.0 && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0) light = softShadow(p.xy, shadowDepth(p.z, sun));
+            finalColor = vec4(color.rgb * colDiffuse.rgb * (0.45 + 0.6 * sun * light), 1.0);
         }
         """;
 
@@ -149,6 +150,7 @@ public sealed unsafe class BareRaylibLoop : IDisposable
             shadowMap = new Rendering.ShadowMap();
             var size = QualitySettings.GetLevel(2).shadowMapSize;
             if (world?.mainCamera is { } cam && world.sun is { } sun && shadowMap.Ensure(size)) shadowMap.Place(cam, sun);
+            shadowMap.Filter(soft: true);
             depthShader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
             depthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthShader, "instanceTransform");
             depthLightLoc = Raylib.GetShaderLocation(depthShader, "lightViewProjection");

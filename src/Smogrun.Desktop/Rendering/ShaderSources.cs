@@ -66,6 +66,28 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The soft shadow lookup, shared with the drawing bench's bare loop so both do the same shadow work:
+    /// four filtered taps half a texel out weigh the 3 x 3 texels round the point as a tent; the texture
+    /// unit compares four texels in each, far cheaper than nine single comparisons. Needs a filtered
+    /// comparing depth texture bound as <c>shadowMap</c> and its texel size in <c>shadowTexel</c>. The depth
+    /// is offset less on faces square to the sun than on grazing ones, so lit faces don't shadow themselves.
+    /// </summary>
+    public const string SoftShadow =
+        """
+        float shadowDepth(float z, float facing)
+        {
+            return z - mix(0.0025, 0.0006, facing);
+        }
+
+        float softShadow(vec2 at, float depth)
+        {
+            float h = 0.5 * shadowTexel;
+            return 0.25 * (texture(shadowMap, vec3(at + vec2(-h, -h), depth)) + texture(shadowMap, vec3(at + vec2(h, -h), depth))
+                + texture(shadowMap, vec3(at + vec2(-h, h), depth)) + texture(shadowMap, vec3(at + vec2(h, h), depth)));
+        }
+        """;
+
     private const string LitFragmentBody =
         """
         in vec3 worldNormal;
@@ -99,19 +121,17 @@ internal static class ShaderSources
         out vec4 finalColor;
 
         #if SHADOWS > 0
+        """ + "\n" + SoftShadow + "\n" + """
+
         float sunlight(float facing)
         {
             vec3 p = lightPosition.xyz / lightPosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float depth = p.z - mix(0.0025, 0.0006, facing);
+            float depth = shadowDepth(p.z, facing);
             #if SHADOWS == 1
             return texture(shadowMap, vec3(p.xy, depth));
             #else
-            // Four filtered taps half a texel out weigh the 3 x 3 texels round the point as a tent; the
-            // texture unit compares four texels in each, far cheaper than nine single comparisons.
-            float h = 0.5 * shadowTexel;
-            return 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-h, -h), depth)) + texture(shadowMap, vec3(p.xy + vec2(h, -h), depth))
-                + texture(shadowMap, vec3(p.xy + vec2(-h, h), depth)) + texture(shadowMap, vec3(p.xy + vec2(h, h), depth)));
+            return softShadow(p.xy, depth);
             #endif
         }
         #endif
