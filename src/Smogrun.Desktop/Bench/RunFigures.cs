@@ -68,11 +68,11 @@ internal sealed class RunFigures
             "{0}: median {1,6:F2} ms  p99 {2,6:F2} ms  ({3:F0} fps) over {4} frames; {5}" +
             "\n    steady {6} frames: median {7:F2} p99 {8:F2} ms, {9:F1} bytes per frame (in {10} of them)" +
             "\n    chunk-laying {11} frames: median {12:F2} p99 {13:F2} ms, {14:F0} bytes per frame (in {15} of them)" +
-            "\n    engine update {16:F2} ms, issuing draws {17:F2} ms, finishing and showing {18:F2} ms (medians); {19} renderers, {20} drawn in {21} calls, {22} triangles{23}",
+            "\n    engine update {16:F2} ms, issuing draws {17:F2} ms, finishing and showing {18:F2} ms (medians); {19} renderers, {20} drawn in {21} calls, {22} triangles{23}; drawn at {24}",
             name, all.Median, all.P99, 1000.0 / all.Median, all.Count, LoadAverage.Now(),
             steady.Count, steady.Median, steady.P99, steadyBytes / (double)Math.Max(steady.Count, 1), steadyAllocating,
             chunk.Count, chunk.Median, chunk.P99, chunkBytes / (double)Math.Max(chunk.Count, 1), chunkAllocating,
             update.Median, draw.Median, present.Median, s.renderers, s.instances, s.drawCalls, s.triangles,
-            s.shadows ? $", shadow map {s.shadowInstances} in {s.shadowDrawCalls} calls" : ""));
+            s.shadows ? $", shadow map {s.shadowInstances} in {s.shadowDrawCalls} calls" : "", s.Describe()));
     }
 }

@@ -18,4 +18,14 @@ public struct RenderStats
     public int drawWidth;
     public int drawHeight;
     public int samples;
+
+    /// <summary>Whether the smoothing pass put the picture onto the window.</summary>
+    public bool smoothingPass;
+
+    /// <summary>Side of the shadow map in texels (0 without shadows).</summary>
+    public int shadowMapSize;
+
+    /// <summary>How the picture was drawn, for the benches' reports.</summary>
+    public readonly string Describe() =>
+        $"{drawWidth}x{drawHeight}, edges {(samples > 0 ? $"{samples}x multisampled" : smoothingPass ? "smoothing pass" : "hard")}, shadows {(shadows ? $"{shadowMapSize} map" : "off")}";
 }

@@ -104,11 +104,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             shadowMap.End(screenWidth, screenHeight);
         }
         stats.shadows = shadows;
+        stats.shadowMapSize = shadows ? shadowMap.size : 0;
 
-        target.Begin(screenWidth, screenHeight, QualitySettings.renderScale, QualitySettings.antialiasingSamples);
+        target.Begin(screenWidth, screenHeight, QualitySettings.renderScale, QualitySettings.antialiasingSamples, QualitySettings.smoothingPass);
         stats.drawWidth = target.drawWidth;
         stats.drawHeight = target.drawHeight;
         stats.samples = target.activeSamples;
+        stats.smoothingPass = target.smoothingPass;
         Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         frameNumber++;
         frameViewProjection = viewProjection;

@@ -5,10 +5,11 @@ using Smogrun.Engine;
 namespace Smogrun.Desktop.Rendering;
 
 /// <summary>
-/// Where the 3D scene is drawn: straight into the window when it is drawn at full size without
-/// multisampling (the cheapest), else into an off-screen target of the render scale's size, with
-/// multisampled colour and depth when antialiasing is on, which is then resolved and stretched onto the
-/// window before the interface is drawn over it at full sharpness.
+/// Where the 3D scene is drawn: straight into the window when it is drawn at full size with no edge
+/// smoothing (the cheapest), else into an off-screen target of the render scale's size, with
+/// multisampled colour and depth when multisampling is asked for, which is then resolved and stretched
+/// onto the window, through the edge-smoothing pass when that is asked for, before the interface is
+/// drawn over it at full sharpness.
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
@@ -22,9 +23,16 @@ internal sealed class SceneTarget : IDisposable
     private int height;
     private int samples;
     private bool offscreen;
+    private bool smoothing;
+    private Shader edgeShader;
+    private int edgeTexel = -1;
+    private bool edgeShaderBroken;
 
     /// <summary>Samples per pixel of the current target (0 when not multisampled).</summary>
     public int activeSamples => offscreen ? samples : 0;
+
+    /// <summary>Whether the edge-smoothing pass puts the picture onto the window this frame.</summary>
+    public bool smoothingPass => offscreen && smoothing;
 
     /// <summary>Size the scene is drawn at this frame.</summary>
     public int drawWidth { get; private set; }
@@ -33,15 +41,17 @@ internal sealed class SceneTarget : IDisposable
 
     /// <summary>
     /// Binds the target for a window of <paramref name="screenWidth"/> × <paramref name="screenHeight"/>
-    /// at <paramref name="scale"/> (0.5–1) with <paramref name="wantSamples"/> samples per pixel (0 for none).
+    /// at <paramref name="scale"/> (0.5–1) with <paramref name="wantSamples"/> samples per pixel (0 for none),
+    /// through the edge-smoothing pass when <paramref name="smoothEdges"/>.
     /// </summary>
-    public void Begin(int screenWidth, int screenHeight, float scale, int wantSamples)
+    public void Begin(int screenWidth, int screenHeight, float scale, int wantSamples, bool smoothEdges)
     {
         scale = Math.Clamp(float.IsFinite(scale) ? scale : 1f, QualitySettings.MinRenderScale, 1f);
         var w = Math.Max(1, (int)MathF.Round(screenWidth * scale));
         var h = Math.Max(1, (int)MathF.Round(screenHeight * scale));
         if (wantSamples > 0 && !MultisampleReady()) wantSamples = 0;
-        offscreen = wantSamples > 0 || w != screenWidth || h != screenHeight;
+        smoothing = smoothEdges && EdgeShaderReady();
+        offscreen = wantSamples > 0 || smoothing || w != screenWidth || h != screenHeight;
         drawWidth = offscreen ? w : screenWidth;
         drawHeight = offscreen ? h : screenHeight;
         if (!offscreen) return;
@@ -63,29 +73,61 @@ internal sealed class SceneTarget : IDisposable
         if (!offscreen) return;
         Rlgl.DrawRenderBatchActive();
         var stretched = width != screenWidth || height != screenHeight;
-        if (samples > 0)
-        {
-            // A multisampled picture is resolved at its own size; only a plain one may be stretched.
-            gl!.Blit(msFramebuffer, width, height, stretched ? resolved.Id : 0, width, height, GlConstants.Nearest);
-        }
+        // A multisampled picture is resolved at its own size; only a plain one may be stretched or smoothed.
+        var throughPlain = samples == 0 || stretched || smoothing;
+        if (samples > 0) gl!.Blit(msFramebuffer, width, height, throughPlain ? resolved.Id : 0, width, height, GlConstants.Nearest);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-        if (samples == 0 || stretched)
+        if (!throughPlain) return;
+        if (smoothing)
         {
-            if (gl is { available: true })
-            {
-                gl.Blit(resolved.Id, width, height, 0, screenWidth, screenHeight, GlConstants.Linear);
-            }
-            else
-            {
-                Raylib.DrawTexturePro(resolved.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight),
-                    System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-                Rlgl.DrawRenderBatchActive();
-            }
+            Rlgl.DisableDepthTest();
+            // The pass steps in the picture's own texels, whatever size it is stretched to.
+            Raylib.SetShaderValue(edgeShader, edgeTexel, new System.Numerics.Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(edgeShader);
+            Draw(screenWidth, screenHeight);
+            Raylib.EndShaderMode();
+        }
+        else if (gl is { available: true })
+        {
+            gl.Blit(resolved.Id, width, height, 0, screenWidth, screenHeight, GlConstants.Linear);
+        }
+        else
+        {
+            Draw(screenWidth, screenHeight);
         }
     }
 
-    public void Dispose() => Free();
+    /// <summary>Draws the plain picture over the whole window with the current shader; the texture's rows run bottom up.</summary>
+    private void Draw(int screenWidth, int screenHeight)
+    {
+        Raylib.DrawTexturePro(resolved.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screenWidth, screenHeight),
+            System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private unsafe bool EdgeShaderReady()
+    {
+        if (edgeShader.Id != 0) return true;
+        if (edgeShaderBroken) return false;
+        edgeShader = Raylib.LoadShaderFromMemory(null, ShaderSources.EdgeSmoothing);
+        if (edgeShader.Id == 0 || edgeShader.Id == Rlgl.GetShaderIdDefault())
+        {
+            edgeShader = default;
+            edgeShaderBroken = true;
+            Log.Warning("The edge-smoothing shader did not compile; edges are drawn unsmoothed.");
+            return false;
+        }
+        edgeTexel = Raylib.GetShaderLocation(edgeShader, "texel");
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Free();
+        if (edgeShader.Id != 0) Raylib.UnloadShader(edgeShader);
+        edgeShader = default;
+    }
 
     private bool MultisampleReady()
     {

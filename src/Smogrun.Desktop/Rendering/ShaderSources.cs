@@ -188,4 +188,53 @@ internal static class ShaderSources
             finalColor = vec4(1.0);
         }
         """;
+
+    /// <summary>
+    /// The edge-smoothing pass, drawn over the whole picture as it goes onto the window: where the light
+    /// changes sharply round a pixel it reads the edge's direction from the four diagonal neighbours and
+    /// blends a few samples along the edge, leaving flat areas, and so most of the screen, untouched.
+    /// A fraction of multisampling's cost on a software renderer, at the price of some softening on thin lines.
+    /// </summary>
+    public const string EdgeSmoothing =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        float luma(vec3 c)
+        {
+            return dot(c, vec3(0.299, 0.587, 0.114));
+        }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 centre = texture(texture0, uv).rgb;
+            float nw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
+            float ne = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
+            float sw = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
+            float se = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
+            float m = luma(centre);
+            float lo = min(m, min(min(nw, ne), min(sw, se)));
+            float hi = max(m, max(max(nw, ne), max(sw, se)));
+            // Low contrast is left alone: soft gradients (the smog, fog, shading) are not edges.
+            if (hi - lo < max(0.04, hi * 0.12))
+            {
+                finalColor = vec4(centre, 1.0);
+                return;
+            }
+            // Across the edge the light changes, along it it doesn't: the direction runs along the edge.
+            vec2 along = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float damp = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            along = clamp(along / (min(abs(along.x), abs(along.y)) + damp), vec2(-8.0), vec2(8.0)) * texel;
+            vec3 near = 0.5 * (texture(texture0, uv - along / 6.0).rgb + texture(texture0, uv + along / 6.0).rgb);
+            vec3 wide = 0.5 * near + 0.25 * (texture(texture0, uv - along * 0.5).rgb + texture(texture0, uv + along * 0.5).rgb);
+            // The wider blend runs past the edge's end when it leaves the neighbourhood's range of light.
+            float w = luma(wide);
+            finalColor = vec4(w < lo || w > hi ? near : wide, 1.0);
+        }
+        """;
 }

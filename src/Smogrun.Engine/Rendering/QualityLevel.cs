@@ -1,9 +1,9 @@
 namespace Smogrun.Engine;
 
-/// <summary>What one graphics quality level switches on: shadows, their sharpness, how many particles are spawned, smoothed edges and the size the scene is drawn at.</summary>
+/// <summary>What one graphics quality level switches on: shadows, their sharpness, how many particles are spawned, how edges are smoothed and the size the scene is drawn at.</summary>
 public sealed class QualityLevel
 {
-    public QualityLevel(string name, bool shadows, int shadowMapSize, bool softShadows, float particleFraction, int antialiasingSamples = 0, float renderScale = 1f)
+    public QualityLevel(string name, bool shadows, int shadowMapSize, bool softShadows, float particleFraction, int antialiasingSamples = 0, float renderScale = 1f, bool smoothingPass = false)
     {
         this.name = name;
         this.shadows = shadows;
@@ -12,6 +12,7 @@ public sealed class QualityLevel
         this.particleFraction = particleFraction;
         this.antialiasingSamples = antialiasingSamples;
         this.renderScale = renderScale;
+        this.smoothingPass = smoothingPass;
     }
 
     public string name { get; }
@@ -30,6 +31,12 @@ public sealed class QualityLevel
 
     /// <summary>Samples per pixel for smoothed edges (multisampling); 0 draws without. Costly on a software renderer.</summary>
     public int antialiasingSamples { get; }
+
+    /// <summary>
+    /// Edges smoothed by a pass over the finished picture that blends along the edges it finds: a fraction of
+    /// multisampling's cost on a software renderer, for a look close to it. Used where multisampling is off.
+    /// </summary>
+    public bool smoothingPass { get; }
 
     /// <summary>Share of the window's width and height the 3D scene is drawn at before being stretched to fill it (0.5–1).</summary>
     public float renderScale { get; }

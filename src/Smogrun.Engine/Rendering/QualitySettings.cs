@@ -4,8 +4,8 @@ namespace Smogrun.Engine;
 
 /// <summary>
 /// The graphics quality levels and the one in force. Level 0 is the performance mode (no shadows, fewer
-/// particles, no multisampling), level 2 full quality; the level holds until it is set again, across
-/// scene loads. The player's own choices of antialiasing and render scale, when made, win over the level's.
+/// particles, hard edges), level 2 full quality; the level holds until it is set again, across scene
+/// loads. The player's own choices of edge smoothing and render scale, when made, win over the level's.
 /// </summary>
 public static class QualitySettings
 {
@@ -16,22 +16,28 @@ public static class QualitySettings
     {
         new("Performance", shadows: false, shadowMapSize: 0, softShadows: false, particleFraction: 0.4f, antialiasingSamples: 0, renderScale: 1f),
         new("Balanced", shadows: true, shadowMapSize: 1024, softShadows: false, particleFraction: 0.7f, antialiasingSamples: 0, renderScale: 1f),
-        new("Full", shadows: true, shadowMapSize: 2048, softShadows: true, particleFraction: 1f, antialiasingSamples: 4, renderScale: 1f),
+        new("Full", shadows: true, shadowMapSize: 2048, softShadows: true, particleFraction: 1f, antialiasingSamples: 0, renderScale: 1f, smoothingPass: true),
     };
 
     public const float MinRenderScale = 0.5f;
 
-    /// <summary>Samples the player's antialiasing switch asks for when on.</summary>
-    public const int PlayerAntialiasingSamples = 4;
-
-    /// <summary>The player's antialiasing choice; null follows the level.</summary>
+    /// <summary>The player's edge-smoothing choice; null follows the level.</summary>
     public static bool? antialiasingChoice;
 
     /// <summary>The player's render scale, 0.5–1; null follows the level.</summary>
     public static float? renderScaleChoice;
 
-    /// <summary>Samples per pixel to draw with now: the player's choice, else the level's.</summary>
-    public static int antialiasingSamples => antialiasingChoice is { } on ? (on ? PlayerAntialiasingSamples : 0) : active.antialiasingSamples;
+    /// <summary>Samples per pixel to draw with now: the level's, unless the player switched smoothing off.</summary>
+    public static int antialiasingSamples => antialiasingChoice == false ? 0 : active.antialiasingSamples;
+
+    /// <summary>
+    /// Whether the smoothing pass runs now: the level's choice, or the player's switch where the level does
+    /// not multisample (the pass is the cheap way to smooth edges that every level can afford).
+    /// </summary>
+    public static bool smoothingPass => antialiasingChoice is { } on ? on && active.antialiasingSamples == 0 : active.smoothingPass;
+
+    /// <summary>Whether edges are smoothed now, one way or the other.</summary>
+    public static bool smoothEdges => antialiasingSamples > 0 || smoothingPass;
 
     /// <summary>Render scale to draw at now: the player's choice, else the level's; always within 0.5–1.</summary>
     public static float renderScale => Math.Clamp(renderScaleChoice ?? active.renderScale, MinRenderScale, 1f);

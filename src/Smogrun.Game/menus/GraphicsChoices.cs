@@ -4,7 +4,7 @@ using Smogrun.Game.Scoring;
 namespace Smogrun.Game.Menus;
 
 /// <summary>
-/// The player's antialiasing switch and render scale: kept in the store, handed to the engine's quality
+/// The player's edge-smoothing switch and render scale: kept in the store, handed to the engine's quality
 /// settings when a scene starts and whenever they change. A value the store holds that makes no sense
 /// (a scale outside 50–100, a switch neither "on" nor "off") is ignored, so the level's own setting holds.
 /// </summary>
@@ -24,7 +24,7 @@ public static class GraphicsChoices
     }
 
     /// <summary>Whether edges are smoothed now, by the player's choice or the level's.</summary>
-    public static bool antialiasing => QualitySettings.antialiasingSamples > 0;
+    public static bool antialiasing => QualitySettings.smoothEdges;
 
     /// <summary>The render scale now, in whole percent.</summary>
     public static int scalePercent => (int)System.MathF.Round(QualitySettings.renderScale * 100f);

@@ -139,7 +139,7 @@ public sealed class SettingsScreenTests
         Assert.Equal("AntialiasingDown", Focused(SettingsScreen.Name));
         game.Tap(Key.Enter);
         Assert.Equal(SettingsKeys.On, game.store.GetString(SettingsKeys.Antialiasing, ""));
-        Assert.Equal(4, QualitySettings.antialiasingSamples);
+        Assert.True(QualitySettings.smoothingPass);
         Assert.Equal("ON", smooth.text);
 
         game.Tap(Key.DownArrow);
@@ -156,7 +156,7 @@ public sealed class SettingsScreenTests
         quality.onClick.Invoke();
         Assert.Equal(2, QualitySettings.GetQualityLevel());
         quality.onClick.Invoke();
-        Assert.Equal((0, 4, "ON"), (QualitySettings.GetQualityLevel(), QualitySettings.antialiasingSamples, smooth.text));
+        Assert.Equal((0, true, "ON"), (QualitySettings.GetQualityLevel(), QualitySettings.smoothingPass, smooth.text));
     }
 
     [Fact]

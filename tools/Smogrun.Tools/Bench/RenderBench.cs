@@ -59,8 +59,8 @@ public static class RenderBench
         Report("bare+shadow", bareShadowed, bare, null);
         Report("quality 0", q0.times, bare, q0);
         Report("quality 2", q2.times, bareShadowed, q2);
-        Console.WriteLine($"quality 0: {q0.stats.instances} instances in {q0.stats.drawCalls} draw calls");
-        Console.WriteLine($"quality 2: {q2.stats.instances} instances in {q2.stats.drawCalls} draw calls; shadow map {q2.stats.shadowInstances} instances in {q2.stats.shadowDrawCalls} calls");
+        Console.WriteLine($"quality 0: {q0.stats.instances} instances in {q0.stats.drawCalls} draw calls; drawn at {q0.stats.Describe()}");
+        Console.WriteLine($"quality 2: {q2.stats.instances} instances in {q2.stats.drawCalls} draw calls; shadow map {q2.stats.shadowInstances} instances in {q2.stats.shadowDrawCalls} calls; drawn at {q2.stats.Describe()}");
         var ratio0 = q0.times.Median / bare.Median;
         var ratio2 = q2.times.Median / bareShadowed.Median;
         Console.WriteLine($"== goals ({LoadAverage.Now()})");
