@@ -1,6 +1,5 @@
 using System;
 using Smogrun.Engine;
-using Smogrun.Game.Actors;
 using Smogrun.Game.Audio;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.World;
@@ -9,7 +8,8 @@ namespace Smogrun.Game.Vehicle;
 
 /// <summary>
 /// A whoosh and a "CLOSE!" beside the car when it shaves past an obstacle at speed without touching it: a
-/// prop, a parked car, a barrier, a person, a house's corner. Each physics step, while the car is fast
+/// prop, a parked car, a barrier, a house's corner. People are not among them: a person the car shaves past
+/// is a save it missed, not a daring pass (they stand in triggers, which the solid rays pass through). Each physics step, while the car is fast
 /// enough, short rays out of its sides and its front corners look for anything within a hand's breadth of
 /// the body. A run of such steps is one pass; the pass is answered when nothing has been close for a moment,
 /// and only if nothing was touched (or picked up) during it. After an answer the next waits a while, so a
@@ -177,12 +177,6 @@ public sealed class NearMiss : Component
         if (Physics.Raycast(origin, direction, out var hit, inside + reach, ~0, rb, QueryTriggerInteraction.Ignore) && Counts(hit.collider!))
         {
             Keep(hit, inside, ref point, ref gap, ref thing);
-        }
-        // People stand in a trigger of their own, which the solid ray passes through.
-        if (Physics.Raycast(origin, direction, out var person, inside + reach, 1 << Layers.Pooled, rb, QueryTriggerInteraction.Collide)
-            && person.collider!.isTrigger && person.collider.GetComponent<Person>() is not null)
-        {
-            Keep(person, inside, ref point, ref gap, ref thing);
         }
     }
 
