@@ -7,9 +7,9 @@ namespace Smogrun.Bench;
 /// <summary>
 /// Time through a real quarter bend with the drift, with steering alone and with braking, for every car: three
 /// corners of the desert's first level, come at from straights of 4, 8 and 10 cells at the road's cruising speed
-/// (or as fast as the car gets there), each way of driving tried over a spread of turn-in points, release angles
-/// and bend speeds (below the speed the car came in at), and the best run that kept to the road reported with
-/// its peak yaw rate and slip angle.
+/// (or as fast as the car gets there), each way of driving tried over a spread of turn-in points, release angles,
+/// bend speeds (below the speed the car came in at) and, for the drift, how long the lock is held before the
+/// wheels straighten, and the best run that kept to the road reported with its peak yaw rate and slip angle.
 /// Narrow it with SMOGRUN_DRIFT_CARS and SMOGRUN_DRIFT_MAPS (comma lists).
 /// </summary>
 public static class DriftBench
@@ -22,6 +22,9 @@ public static class DriftBench
     private static readonly float[] TurnIns = { 2f, 4f, 6f, 8f, 10f };
     private static readonly float[] BrakeTurnIns = { 0f, 2f, 4f, 6f, 8f };
     private static readonly float[] BendSpeeds = { 6.5f, 8f, 9.5f };
+
+    // How long a drift holds the lock before the wheels straighten; 0 holds it all through the drift.
+    private static readonly float[] Flicks = { 0f, 0.15f, 0.3f, 0.45f, 0.6f };
 
     public static IEnumerable<BenchResult> Run()
     {
@@ -75,9 +78,10 @@ public static class DriftBench
 
     private static IEnumerable<BendPlan> Drifting()
     {
+        foreach (var flick in Flicks)
         foreach (var at in TurnIns)
         foreach (var until in new[] { 10f, 30f, 50f })
-            yield return new BendPlan(BendStyle.Drift, CruiseSpeed, at, until);
+            yield return new BendPlan(BendStyle.Drift, CruiseSpeed, at, until, flickSeconds: flick);
     }
 
     private static (BendResult? result, BendPlan plan, int clean) Best(int seed, int map, int car, int runUp, IEnumerable<BendPlan> plans)

@@ -29,6 +29,7 @@ public static class BendTrial
     private const float BendTimeLimit = 6f;
     private const float GateBefore = 15f;
     private const float GateAfter = 9f;
+    private const float RecoveryWatch = 1.5f;
 
     // Roughly how fast the brake slows a car, in units a second per second, to judge when to brake.
     private const float BrakingGuess = 7f;
@@ -108,6 +109,14 @@ public static class BendTrial
                     loop.Frame(Frame);
                     if (timing && Time.time - started > BendTimeLimit) break;
                 }
+                // A drift let go near the far gate is followed on along the road until the back tyres grip, or a
+                // while longer, so a car still sliding as the clock stops is not taken for one that gripped.
+                var after = (int)(RecoveryWatch / Frame);
+                for (var i = 0; i < after && done && letGo >= 0f && settled < 0f && carEntity.activeSelf; i++)
+                {
+                    Steer();
+                    loop.Frame(Frame);
+                }
             }
             finally
             {
@@ -179,7 +188,13 @@ public static class BendTrial
                 if (turnIn && !released && MathF.Abs(RoadPath.SignedYaw(Heading, outOf)) <= plan.until) released = true;
                 locked = turnIn && !released && !pastBend;
             }
-            if (locked)
+            if (locked && plan.flickSeconds > 0f && Time.time - turnedIn >= plan.flickSeconds)
+            {
+                // The tail is out: the wheels straighten while the drift is held, as a driver unwinds the lock.
+                right = false;
+                left = false;
+            }
+            else if (locked)
             {
                 right = RoadPath.SignedYaw(into, outOf) > 0f;
                 left = !right;

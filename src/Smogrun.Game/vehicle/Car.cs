@@ -48,6 +48,13 @@ public sealed class Car : Component
     /// <summary>Steering range in degrees; the front wheels turn by half of it.</summary>
     public float maxSteer = 20f;
 
+    /// <summary>
+    /// The back tyres' sideways grip while the drift control is held. Loose while the back tyres barely slip, so
+    /// the tail lets go as the car turns in, and firm again once they slide well out: the tyres then push the car
+    /// round the bend as the tail swings, instead of letting it run wide, and hold the drift short of a spin.
+    /// </summary>
+    public WheelFrictionCurve handBreakCurve = new(0.5f, 0.45f, 1.2f, 1.1f, 1f);
+
     private PauseBack? pauseBack;
     private Rigidbody? rb;
     private WheelFrictionCurve wfcDefault;
@@ -200,10 +207,8 @@ public sealed class Car : Component
     {
         if (isBreaking)
         {
-            // Loose while the back tyres barely slip, so the tail lets go as the car turns in, and firm again once
-            // they slide well out: the tyres then push the car round the bend as the tail swings, instead of
-            // letting it run wide, and hold the drift short of a spin.
-            WheelFrictionCurveSet(0.5f, 0.45f, 1.2f, 1.1f, 1f, wfcHandBreak);
+            var c = handBreakCurve;
+            WheelFrictionCurveSet(c.extremumSlip, c.extremumValue, c.asymptoteSlip, c.asymptoteValue, c.stiffness, wfcHandBreak);
             if (backLeftCollider.Exists()) backLeftCollider!.sidewaysFriction = wfcHandBreak;
             if (backRightCollider.Exists()) backRightCollider!.sidewaysFriction = wfcHandBreak;
         }

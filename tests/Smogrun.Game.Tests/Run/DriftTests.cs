@@ -23,17 +23,22 @@ public sealed class DriftTests
 
     public DriftTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
-    public void A_drift_takes_the_car_round_the_corner_faster_than_braking_with_the_tail_swung_out()
+    // Turned in on full lock so many units before the corner, wheels straight again after 0.3 s once the tail is
+    // out, the drift held until the nose is within 10° of the way out: how a driver flicks a car through.
+    [Theory]
+    [InlineData(0, 8f)]
+    [InlineData(5, 10f)]
+    [InlineData(6, 10f)]
+    public void A_drift_takes_the_car_round_the_corner_faster_than_braking_with_the_tail_swung_out(int car, float turnIn)
     {
-        var drift = Play(new BendPlan(BendStyle.Drift, Cruise, 8f, 30f));
+        var drift = Play(car, new BendPlan(BendStyle.Drift, Cruise, turnIn, 10f, flickSeconds: 0.3f));
         // The same turn-in without the drift control, for how the car turns on its grip alone.
-        var grip = Play(new BendPlan(BendStyle.Steer, Cruise, 8f, 30f));
+        var grip = Play(car, new BendPlan(BendStyle.Steer, Cruise, turnIn, 10f));
         var braking = new List<(BendPlan plan, BendResult result)>();
         foreach (var speed in new[] { 6.5f, 8f, 9.5f })
         {
-            braking.Add(Run(new BendPlan(BendStyle.Brake, Cruise, BendTrial.NoTurnIn, 0f, speed)));
-            foreach (var at in new[] { 0f, 2f, 4f }) braking.Add(Run(new BendPlan(BendStyle.Brake, Cruise, at, 10f, speed)));
+            braking.Add(Run(car, new BendPlan(BendStyle.Brake, Cruise, BendTrial.NoTurnIn, 0f, speed)));
+            foreach (var at in new[] { 0f, 2f, 4f }) braking.Add(Run(car, new BendPlan(BendStyle.Brake, Cruise, at, 10f, speed)));
         }
         var clean = braking.Where(b => b.result.clean).ToList();
         Assert.NotEmpty(clean);
@@ -44,7 +49,9 @@ public sealed class DriftTests
         Assert.InRange(drift.entrySpeed, 12f, 15f);
         Assert.True(drift.seconds < brake.result.seconds, $"drift {drift.seconds:F2} s, braking {brake.result.seconds:F2} s");
         Assert.True(drift.peakSlip >= 25f && drift.peakSlip >= 2f * grip.peakSlip, $"slip {drift.peakSlip:F0}° against {grip.peakSlip:F0}° on grip");
+        Assert.True(drift.peakSlip < 60f, $"slip {drift.peakSlip:F0}°: the car spun");
         Assert.True(drift.peakYawRate >= 1.3f * grip.peakYawRate, $"yaw {drift.peakYawRate:F0}°/s against {grip.peakYawRate:F0}°/s on grip");
+        Assert.True(drift.recoverySeconds < 1f, $"still sliding {drift.recoverySeconds:F2} s after letting go");
         // The Space key lays the tire marks for as long as the car drifts on all four wheels.
         Assert.True(drift.marksShare >= 0.9f, $"marks drawn for {drift.marksShare:P0} of the drift");
     }
@@ -69,12 +76,14 @@ public sealed class DriftTests
         Assert.True(r.recoverySeconds < 1f, $"still sliding {r.recoverySeconds:F2} s after letting go");
     }
 
-    private BendResult Play(BendPlan plan) => Run(plan).result;
+    private BendResult Play(BendPlan plan) => Run(0, plan).result;
 
-    private (BendPlan plan, BendResult result) Run(BendPlan plan)
+    private BendResult Play(int car, BendPlan plan) => Run(car, plan).result;
+
+    private (BendPlan plan, BendResult result) Run(int car, BendPlan plan)
     {
-        var r = BendTrial.Play(Seed, 0, 0, RunUp, plan);
-        output.WriteLine($"{plan}: {r}");
+        var r = BendTrial.Play(Seed, 0, car, RunUp, plan);
+        output.WriteLine($"car {car}, {plan}: {r}");
         Assert.True(r.reached, $"the car never reached the corner: {plan}");
         return (plan, r);
     }

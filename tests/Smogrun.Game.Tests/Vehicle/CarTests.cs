@@ -58,8 +58,10 @@ public sealed class CarTests
         Assert.Equal(TestCurves.Default, rig.car.backLeftCollider!.sidewaysFriction);
         rig.spawner.Drifting();
         rig.Steps(1);
-        Assert.Equal(TestCurves.HandBrake, rig.car.backLeftCollider.sidewaysFriction);
-        Assert.Equal(TestCurves.HandBrake, rig.car.backRightCollider!.sidewaysFriction);
+        // Each car carries its own hand-brake grip; whichever it is, it is not the default one.
+        Assert.NotEqual(TestCurves.Default, rig.car.handBreakCurve);
+        Assert.Equal(rig.car.handBreakCurve, rig.car.backLeftCollider.sidewaysFriction);
+        Assert.Equal(rig.car.handBreakCurve, rig.car.backRightCollider!.sidewaysFriction);
         rig.spawner.NotDrifting();
         rig.Steps(1);
         Assert.Equal(TestCurves.Default, rig.car.backLeftCollider.sidewaysFriction);
@@ -273,5 +275,4 @@ public sealed class CarTests
 internal static class TestCurves
 {
     public static readonly WheelFrictionCurve Default = new(0.01f, 1f, 0.5f, 0.75f, 1f);
-    public static readonly WheelFrictionCurve HandBrake = new(0.5f, 0.45f, 1.2f, 1.1f, 1f);
 }

@@ -72,6 +72,7 @@ public static class CarTemplates
         car.centerOfMass = centre.transform;
         car.motorTorque = tuning.motorTorque;
         car.maxSteer = tuning.maxSteer;
+        car.handBreakCurve = tuning.handBreak;
         car.frontLeftCollider = Wheel(root, "WheelColliderFrontLeft", Mirror(model.frontLeft), model, tuning, front: true);
         car.frontRightCollider = Wheel(root, "WheelColliderFrontRight", Mirror(model.frontRight), model, tuning, front: true);
         car.backLeftCollider = Wheel(root, "WheelColliderBackLeft", Mirror(model.backLeft), model, tuning, front: false);

@@ -1,3 +1,5 @@
+using Smogrun.Engine;
+
 namespace Smogrun.Game.Content.Templates;
 
 /// <summary>How one car drives: its weight, drive torque, steering range and suspension.</summary>
@@ -24,4 +26,7 @@ public sealed class CarTuning
 
     /// <summary>Height of the centre of mass above the ground.</summary>
     public float centerOfMassHeight = 0.35f;
+
+    /// <summary>The back tyres' sideways grip while drifting.</summary>
+    public WheelFrictionCurve handBreak = new(0.5f, 0.25f, 1.0f, 1.3f, 1f);
 }
