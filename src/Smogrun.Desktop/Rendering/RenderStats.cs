@@ -25,7 +25,10 @@ public struct RenderStats
     /// <summary>Side of the shadow map in texels (0 without shadows).</summary>
     public int shadowMapSize;
 
+    /// <summary>Side of the ground the shadow map covers, in world units.</summary>
+    public float shadowSide;
+
     /// <summary>How the picture was drawn, for the benches' reports.</summary>
     public readonly string Describe() =>
-        $"{drawWidth}x{drawHeight}, edges {(samples > 0 ? $"{samples}x multisampled" : smoothingPass ? "smoothing pass" : "hard")}, shadows {(shadows ? $"{shadowMapSize} map" : "off")}";
+        $"{drawWidth}x{drawHeight}, edges {(samples > 0 ? $"{samples}x multisampled" : smoothingPass ? "smoothing pass" : "hard")}, shadows {(shadows ? $"{shadowMapSize} map over {shadowSide:F0} units" : "off")}";
 }

@@ -105,6 +105,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         stats.shadows = shadows;
         stats.shadowMapSize = shadows ? shadowMap.size : 0;
+        stats.shadowSide = shadows ? shadowMap.coveredSide : 0f;
 
         target.Begin(screenWidth, screenHeight, QualitySettings.renderScale, QualitySettings.antialiasingSamples, QualitySettings.smoothingPass);
         stats.drawWidth = target.drawWidth;

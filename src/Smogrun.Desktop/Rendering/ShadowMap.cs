@@ -6,8 +6,8 @@ namespace Smogrun.Desktop.Rendering;
 
 /// <summary>
 /// The sun's depth picture: a depth-only framebuffer drawn from the light each frame that shadows are on,
-/// and the box it covers, which follows the camera and snaps to whole texels so edges don't crawl. The
-/// texture compares depths itself when sampled; filtered, one sample weighs four texels.
+/// and the box it covers (<see cref="ShadowBox"/>), which follows the view and snaps to whole texels so
+/// edges don't crawl. The texture compares depths itself when sampled; filtered, one sample weighs four texels.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -80,29 +80,18 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.TextureParameters(depthTexture, GlConstants.TextureMagFilter, filter);
     }
 
-    /// <summary>Places the sun's box around what <paramref name="camera"/> sees up to the light's shadow distance.</summary>
+    /// <summary>Places the sun's box over what <paramref name="camera"/> sees (see <see cref="ShadowBox"/>).</summary>
     public void Place(Camera camera, Light sun)
     {
-        var camT = camera.transform;
-        var reach = Math.Clamp(sun.shadowDistance, 5f, camera.farClipPlane);
-        var radius = reach * 0.5f;
-        var centre = camT.position + camT.forward * (reach * 0.45f);
-        var dir = sun.direction;
-        if (dir.sqrMagnitude < 1e-6f) dir = Vector3.down;
-        var rotation = Quaternion.LookRotation(dir.normalized, MathF.Abs(dir.normalized.y) > 0.99f ? Vector3.forward : Vector3.up);
-        var right = rotation * Vector3.right;
-        var up = rotation * Vector3.up;
-        var texel = radius * 2f / Math.Max(size, 1);
-        var x = MathF.Round(Vector3.Dot(centre, right) / texel) * texel;
-        var y = MathF.Round(Vector3.Dot(centre, up) / texel) * texel;
-        var along = Vector3.Dot(centre, dir.normalized);
-        var snapped = right * x + up * y + dir.normalized * along;
-        var back = radius + 120f;
-        lightPosition = snapped - dir.normalized * back;
-        var far = back + radius + 40f;
-        viewProjection = Projection.Orthographic(lightPosition, rotation, radius, radius, 0f, far);
-        frustum = Frustum.Orthographic(lightPosition, rotation, radius, radius, 0f, far);
+        var box = ShadowBox.Fit(camera, sun, size);
+        lightPosition = box.lightPosition;
+        viewProjection = box.viewProjection;
+        frustum = box.frustum;
+        coveredSide = box.side;
     }
+
+    /// <summary>Side of the ground the box last placed covers, in world units.</summary>
+    public float coveredSide { get; private set; }
 
     /// <summary>Binds the map as the drawing target and clears it.</summary>
     public void Begin()

@@ -16,7 +16,7 @@ public static class QualitySettings
     {
         new("Performance", shadows: false, shadowMapSize: 0, softShadows: false, particleFraction: 0.4f, antialiasingSamples: 0, renderScale: 1f),
         new("Balanced", shadows: true, shadowMapSize: 1024, softShadows: false, particleFraction: 0.7f, antialiasingSamples: 0, renderScale: 1f),
-        new("Full", shadows: true, shadowMapSize: 2048, softShadows: true, particleFraction: 1f, antialiasingSamples: 0, renderScale: 1f, smoothingPass: true),
+        new("Full", shadows: true, shadowMapSize: 1536, softShadows: true, particleFraction: 1f, antialiasingSamples: 0, renderScale: 1f, smoothingPass: true),
     };
 
     public const float MinRenderScale = 0.5f;
