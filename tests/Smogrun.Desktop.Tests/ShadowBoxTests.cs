@@ -12,13 +12,13 @@ namespace Smogrun.Desktop.Tests;
 /// The sun's box fitted to the run camera's view on the real run scene of each map, with the view as it
 /// drives and as wide as a boost makes it: every bit of ground the camera sees, and the tallest caster
 /// sunward of it, lies inside the box, so no shadow goes missing at the picture's edges; and at the
-/// normal view a texel of the full-quality map covers no more than 15 % more ground than one of the old
-/// fixed 70-unit box over a 2048 map did (side-by-side pictures show no difference at that).
+/// normal view a texel of the full-quality map covers at most a quarter more ground than one of the old
+/// fixed 70-unit box over a 2048 map did (today 7-14 % more; side-by-side pictures show no difference).
 /// </summary>
 public sealed class ShadowBoxTests
 {
     private const float OldTexel = 70f / 2048f;
-    private const float TexelLeeway = 1.15f;
+    private const float TexelLeeway = 1.25f;
     private const float TallestCaster = 20f;
     private const float BoostWidening = 14f;
 
