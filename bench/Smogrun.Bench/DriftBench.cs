@@ -9,7 +9,8 @@ namespace Smogrun.Bench;
 /// corners of the desert's first level, come at from straights of 4, 8 and 10 cells at the road's cruising speed
 /// (or as fast as the car gets there), each way of driving tried over a spread of turn-in points, release angles,
 /// bend speeds (below the speed the car came in at) and, for the drift, how long the lock is held before the
-/// wheels straighten, and the best run that kept to the road reported with its peak yaw rate and slip angle.
+/// wheels straighten and whether the gas stays on, and the best run that kept to the road reported with its peak
+/// yaw rate and slip angle.
 /// Narrow it with SMOGRUN_DRIFT_CARS and SMOGRUN_DRIFT_MAPS (comma lists).
 /// </summary>
 public static class DriftBench
@@ -78,10 +79,11 @@ public static class DriftBench
 
     private static IEnumerable<BendPlan> Drifting()
     {
+        foreach (var lift in new[] { false, true })
         foreach (var flick in Flicks)
         foreach (var at in TurnIns)
         foreach (var until in new[] { 10f, 30f, 50f })
-            yield return new BendPlan(BendStyle.Drift, CruiseSpeed, at, until, flickSeconds: flick);
+            yield return new BendPlan(BendStyle.Drift, CruiseSpeed, at, until, flickSeconds: flick, lift: lift);
     }
 
     private static (BendResult? result, BendPlan plan, int clean) Best(int seed, int map, int car, int runUp, IEnumerable<BendPlan> plans)

@@ -9,15 +9,17 @@ namespace Smogrun.Game.Scenes;
 /// road-follower all the way. A positive <paramref name="holdSeconds"/> holds the lock that long from the turn-in,
 /// wherever the nose points. A drift with a positive <paramref name="flickSeconds"/> flicks the car in: the lock is
 /// held only that long, then the wheels go straight while the drift control stays held as before, the way a
-/// driver unwinds the steering once the tail is out.
+/// driver unwinds the steering once the tail is out. A drift with <paramref name="lift"/> lets go of the gas for as
+/// long as the drift control is held.
 /// </summary>
-public readonly record struct BendPlan(BendStyle style, float entrySpeed, float at, float until, float bendSpeed = 0f, float holdSeconds = 0f, float flickSeconds = 0f)
+public readonly record struct BendPlan(BendStyle style, float entrySpeed, float at, float until, float bendSpeed = 0f, float holdSeconds = 0f, float flickSeconds = 0f, bool lift = false)
 {
     public override string ToString()
     {
         var turn = at <= BendTrial.NoTurnIn ? "following the road"
             : holdSeconds > 0f ? $"turning in {at:F0} before for {holdSeconds:F1} s" : $"turning in {at:F0} before until {until:F0}°";
         if (style == BendStyle.Drift && flickSeconds > 0f && at > BendTrial.NoTurnIn) turn += $", wheels straight after {flickSeconds:F2} s";
+        if (style == BendStyle.Drift && lift) turn += ", off the gas";
         return style switch
         {
             BendStyle.Brake => $"braking to {bendSpeed:F1}, {turn}",

@@ -209,7 +209,9 @@ public static class BendTrial
                 brake = !early && speed > plan.bendSpeed;
                 gas = !brake && (early || speed < plan.bendSpeed);
             }
-            Keys(gas, brake, left, right, drift: plan.style == BendStyle.Drift && locked);
+            var drifting = plan.style == BendStyle.Drift && locked;
+            if (drifting && plan.lift) gas = false;
+            Keys(gas, brake, left, right, drifting);
         }
 
         private void Clock(Vector3 position, float speed)

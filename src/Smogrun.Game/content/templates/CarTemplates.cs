@@ -28,11 +28,13 @@ public static class CarTemplates
         new() { mass = 420f, motorTorque = 520f, maxSteer = 80f },
         new() { mass = 900f, motorTorque = 1150f, maxSteer = 70f, centerOfMassHeight = 0.55f, dampingRatio = 0.55f },
         new() { mass = 450f, motorTorque = 580f, maxSteer = 78f },
-        new() { mass = 330f, motorTorque = 440f, maxSteer = 84f },
+        // The lightest car swings furthest: its drift grips harder once the tail is well out.
+        new() { mass = 330f, motorTorque = 440f, maxSteer = 84f, handBreak = new WheelFrictionCurve(0.5f, 0.3f, 0.8f, 1.6f, 1f) },
         new() { mass = 520f, motorTorque = 760f, maxSteer = 78f, suspensionDistance = 0.3f },
         new() { mass = 480f, motorTorque = 780f, maxSteer = 74f },
         new() { mass = 560f, motorTorque = 880f, maxSteer = 76f },
-        new() { mass = 420f, motorTorque = 800f, maxSteer = 82f, grip = 1.8f },
+        // The strongest pull for its weight: held a little firmer in the drift, or the tail swings past 50°.
+        new() { mass = 420f, motorTorque = 800f, maxSteer = 82f, grip = 1.8f, handBreak = new WheelFrictionCurve(0.5f, 0.35f, 0.8f, 1.6f, 1f) },
     };
 
     private static readonly Material tireMark = new(new Color(0.08f, 0.08f, 0.09f, 0.75f), "TireMark") { lit = false };

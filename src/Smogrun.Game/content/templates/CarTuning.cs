@@ -27,6 +27,10 @@ public sealed class CarTuning
     /// <summary>Height of the centre of mass above the ground.</summary>
     public float centerOfMassHeight = 0.35f;
 
-    /// <summary>The back tyres' sideways grip while drifting.</summary>
+    /// <summary>
+    /// The back tyres' sideways grip while drifting, as multiples of their load, so the same curve suits a light car
+    /// and the bus alike: barely any grip while the tail starts out, rising to more than the tyres' ordinary grip
+    /// once it is well out, which swings the car round and then holds it short of a spin.
+    /// </summary>
     public WheelFrictionCurve handBreak = new(0.5f, 0.25f, 1.0f, 1.3f, 1f);
 }
