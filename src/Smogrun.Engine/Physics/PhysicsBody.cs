@@ -16,7 +16,8 @@ internal sealed class PhysicsBody
         Rigidbody = rigidbody;
         StaticCollider = staticCollider;
         body.Tag = this;
-        Frame = rigidbody is not null ? rigidbody.transform : staticCollider!.transform;
+        // A static body made ahead of need has no frame until a collider takes it (Rebind).
+        Frame = rigidbody?.transform ?? staticCollider?.transform!;
     }
 
     public RigidBody Body { get; }

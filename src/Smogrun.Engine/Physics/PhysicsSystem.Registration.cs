@@ -184,6 +184,25 @@ public sealed partial class PhysicsSystem
         return JitterConvert.Mul(inertia, angularAcceleration);
     }
 
+    /// <summary>
+    /// Makes static bodies and boxes ahead of need, while a scene loads, so that the colliders a world lays in
+    /// play take them instead of making their own; more than <paramref name="count"/> kept aside are not made.
+    /// </summary>
+    public void ReserveStatics(int count)
+    {
+        if (disposed) return;
+        while (freeStatics.Count < count) freeStatics.Push(new PhysicsBody(NewStaticBody(), null, null));
+        while (freeShapes.Count < count) freeShapes.Push(new ColliderShape(null!, new BoxShape(JVector.One)));
+    }
+
+    private RigidBody NewStaticBody()
+    {
+        var body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.BeginCollide += contacts.OnBegin;
+        return body;
+    }
+
     private ColliderShape NewShape(Collider c)
     {
         var size = c.WorldSize.ToJ();

@@ -96,13 +96,7 @@ public sealed partial class PhysicsSystem
             c.ownStatic = freeStatics.Pop();
             c.ownStatic.Rebind(c);
         }
-        if (c.ownStatic is null)
-        {
-            var body = world.CreateRigidBody();
-            body.MotionType = MotionType.Static;
-            body.BeginCollide += contacts.OnBegin;
-            c.ownStatic = new PhysicsBody(body, null, c);
-        }
+        c.ownStatic ??= new PhysicsBody(NewStaticBody(), null, c);
         c.ownStatic.UnitId = c.physicsId;
         c.ownStatic.Body.Friction = c.surfaceFriction;
         return c.ownStatic;

@@ -103,6 +103,8 @@ public sealed class ParticleSystem : Component, IRegistrySlot
     {
         var capacity = Math.Max(maxParticles, 0);
         if (live.Length < capacity) Array.Resize(ref live, capacity);
+        // The burst counts too: a pickup's effect first played when the car takes it must not allocate then.
+        if (burstsFired.Length != bursts.Length) burstsFired = new int[bursts.Length];
     }
 
     public override void OnDisable()

@@ -13,6 +13,10 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<BatchKey?> keysById = new();
     private readonly Stack<int> freeIds = new();
 
+    /// <summary>Keys kept with no renderer, at most <see cref="MaxIdleKeys"/> before they are all let go.</summary>
+    private const int MaxIdleKeys = 512;
+    private int idleKeys;
+
     internal readonly ComponentRegistry<MeshRenderer> renderers = new();
     internal readonly ComponentRegistry<Camera> cameras = new();
     internal readonly ComponentRegistry<Light> lights = new();
@@ -31,7 +35,7 @@ public sealed class RenderWorld : EngineSystem
     public int trailCount => trails.Count;
 
     /// <summary>Mesh-and-material pairs in use; one draw call each at most.</summary>
-    public int batchKeyCount => keys.Count;
+    public int batchKeyCount => keys.Count - idleKeys;
 
     /// <summary>Upper bound of batch key ids, for tables indexed by them.</summary>
     internal int batchKeyCapacity => keysById.Count;
@@ -78,10 +82,11 @@ public sealed class RenderWorld : EngineSystem
             var id = freeIds.Count > 0 ? freeIds.Pop() : keysById.Count;
             key = new BatchKey(id, r.mesh, r.sharedMaterial);
             keys.Add((r.mesh, r.sharedMaterial), key);
+            idleKeys++;
             if (id == keysById.Count) keysById.Add(key);
             else keysById[id] = key;
         }
-        key.users++;
+        if (key.users++ == 0 && idleKeys > 0) idleKeys--;
         r.batchKey = key;
     }
 
@@ -92,8 +97,16 @@ public sealed class RenderWorld : EngineSystem
         if (key is null) return;
         r.batchKey = null;
         if (--key.users > 0) return;
-        keys.Remove((key.mesh, key.material));
-        keysById[key.id] = null;
-        freeIds.Push(key.id);
+        // A pair nobody draws keeps its key for a while: props and wrecks of one kind leave behind the car and
+        // come back ahead of it all run long, and each return must not make the key anew.
+        if (++idleKeys <= MaxIdleKeys) return;
+        foreach (var k in keysById)
+        {
+            if (k is null || k.users > 0) continue;
+            keys.Remove((k.mesh, k.material));
+            keysById[k.id] = null;
+            freeIds.Push(k.id);
+        }
+        idleKeys = 0;
     }
 }

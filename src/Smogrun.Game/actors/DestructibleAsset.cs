@@ -16,8 +16,20 @@ public sealed class DestructibleAsset : Component
     {
         var other = collision.entity;
         if (other is null || !(other.CompareTag(Tags.Player) || other.CompareTag(Tags.Wood))) return;
-        if (destroyedAsset.Exists()) Instantiate(destroyedAsset!, transform.position, destroyedAsset!.transform.rotation);
+        if (destroyedAsset.Exists()) PlaceWreck(destroyedAsset!);
         // A second hit on the leftover collider places another wreck; the intact model is already gone.
         if (asset.Exists()) Destroy(asset);
+    }
+
+    // The run's pools hold copies of every wreck, made at load; without one (a scene with no pool for it) a fresh copy is made.
+    private void PlaceWreck(Entity wreck)
+    {
+        var pool = World.ObjectPool.Instance;
+        if (pool.Exists() && pool!.poolDictionary.ContainsKey(wreck.name))
+        {
+            pool.SpawnFromPool(wreck.name, transform.position, wreck.transform.rotation);
+            return;
+        }
+        Instantiate(wreck, transform.position, wreck.transform.rotation);
     }
 }

@@ -24,6 +24,8 @@ public sealed class ScorePops : Component
     public Color shadowColour = new(0.12f, 0.08f, 0.02f, 0.85f);
     public Vector2 shadowOffset = new(3f, 3f);
 
+    private static readonly string?[] PointsTexts = new string?[1000];
+
     private readonly Text[] labels = new Text[Capacity];
     private readonly Text[] shadows = new Text[Capacity];
     private readonly Vector3[] origins = new Vector3[Capacity];
@@ -83,8 +85,9 @@ public sealed class ScorePops : Component
         var i = Take(at, colour);
         if (shownPoints[i] != points || words[i] is not null || labels[i].text.Length == 0)
         {
-            // Made only when the points differ from what this label last said: one string per change, not per frame.
-            SetText(i, "+" + points.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // One string per points value for the whole process: people and pickups worth different points,
+            // and the words of near misses, take turns on the labels, and no turn makes the text anew.
+            SetText(i, PointsText(points));
             shownPoints[i] = points;
             words[i] = null;
         }
@@ -131,6 +134,15 @@ public sealed class ScorePops : Component
     {
         labels[i].text = text;
         shadows[i].text = text;
+    }
+
+    private static string PointsText(int points)
+    {
+        if (points >= 0 && points < PointsTexts.Length)
+        {
+            return PointsTexts[points] ??= "+" + points.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return "+" + points.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public override void LateUpdate()

@@ -17,6 +17,9 @@ public sealed class GridGenerator : Component
     private const float LookAhead = 30f;
     private const float WindTrailBehind = 50f;
 
+    /// <summary>Static colliders a long endless run has alive at its busiest, with room to spare.</summary>
+    private const int ReservedStatics = 256;
+
     public Entity? playerObject;
     public Entity[] straightRoad = Array.Empty<Entity>();
     public Entity[] curvedRoad = Array.Empty<Entity>();
@@ -89,6 +92,8 @@ public sealed class GridGenerator : Component
             return;
         }
         mapDistance = scoreManager!.TotalDistance;
+        // The colliders of the chunks ahead take physics bodies made now, while the scene loads, not in play.
+        GameLoop.Current?.GetSystem<PhysicsSystem>()?.ReserveStatics(ReservedStatics);
     }
 
     public override void Update()

@@ -5,6 +5,7 @@ using Smogrun.Game.Content.Templates;
 using Smogrun.Game.Scenes;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Vehicle;
+using Smogrun.Game.World;
 using Xunit;
 
 namespace Smogrun.Game.Tests.Run;
@@ -94,14 +95,29 @@ public sealed class RunActorsTests
     [InlineData(2, "Snowman", "Untagged", 0, false)]
     public void Breakable_props_give_way_to_their_wreck_when_the_car_or_a_wooden_prop_hits_them(int map, string name, string tag, int layer, bool breaks)
     {
-        using var run = new RunFixture();
-        var prop = Place(WorldContent.Build().props[map][name], new Vector3(40f, 0f, 40f));
+        using var run = new RunFixture(map: map);
+        var at = new Vector3(40f, 0f, 40f);
+        var prop = Place(WorldContent.Build().props[map][name], at);
         run.Frames(1);
         var wreck = prop.GetComponent<DestructibleAsset>()!.destroyedAsset!.name;
-        Hit(prop, tag, layer);
+        var collision = Collision(tag, layer);
+        var hooks = prop.GetComponents<Component>();
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        foreach (var c in hooks) c.OnCollisionEnter(collision);
+        // The wreck is one of the copies the run's pools made at load, moved here: breaking makes nothing new.
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
         run.Frames(1);
         Assert.Equal(!breaks, prop.Exists());
-        Assert.Equal(breaks, EngineObject.FindObjectsOfType<Transform>().Any(t => t.entity.name == wreck));
+        var placed = EngineObject.FindObjectsOfType<Transform>().Where(t => t.entity.name == wreck && t.entity.activeInHierarchy).ToList();
+        Assert.Equal(breaks ? 1 : 0, placed.Count);
+        if (!breaks) return;
+        Assert.Equal(at, placed[0].position);
+        Assert.Same(EngineObject.FindObjectOfType<ObjectPool>()!.transform, placed[0].parent);
+
+        // Left behind, the Destroyer hands the wreck back to its pool instead of destroying it.
+        EngineObject.FindObjectOfType<Destroyer>()!.OnTriggerEnter(placed[0].entity.GetComponent<BoxCollider>()!);
+        Assert.True(placed[0].entity.Exists());
+        Assert.False(placed[0].entity.activeSelf);
     }
 
     [Theory]

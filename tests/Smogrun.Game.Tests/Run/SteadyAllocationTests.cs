@@ -30,6 +30,7 @@ public sealed class SteadyAllocationTests
         run.Frames(600);
         var grid = EngineObject.FindObjectOfType<GridGenerator>()!;
         var allocating = new List<string>();
+        long most = 0;
         var steady = 0;
         var laidBefore = false;
         for (var i = 0; i < 1800 && run.car.activeInHierarchy; i++)
@@ -46,12 +47,15 @@ public sealed class SteadyAllocationTests
             if (chunkFrame) continue;
             steady++;
             if (bytes != 0) allocating.Add($"frame {i}: {bytes} B");
+            most = Math.Max(most, bytes);
         }
         output.WriteLine($"map {map}: {steady} steady frames, {allocating.Count} allocating: {string.Join("; ", allocating)}");
         Assert.True(steady > 1000, $"only {steady} steady frames were played");
-        // Left: the physics library's own storage growing the first time a new body is touched, and the
-        // wreck a broken prop leaves; a handful of frames in a run, none of them every frame.
+        // Left: the physics library's own lists doubling on their way to the run's busiest moment (a few
+        // hundred bytes, rarer as the run goes on). What the game itself used to make in such frames — physics
+        // bodies for a house's or a chunk's colliders, a wreck — came to several kilobytes at once.
         Assert.True(allocating.Count <= steady / 100, $"{allocating.Count} of {steady} steady frames allocated");
+        Assert.True(most <= 2100, $"a steady frame allocated {most} B");
     }
 
     private static int ChunksInScene()

@@ -34,6 +34,9 @@ public static class WorldContent
     public const int HousePoolSize = 16;
     public const int PersonPoolSize = 24;
 
+    /// <summary>Wrecks of one kind the car can leave in view at once before the oldest is moved to the newest break.</summary>
+    public const int WreckPoolSize = 6;
+
     private static readonly string[] mapNames = { "Desert", "Forest", "Snow", "City" };
 
     // The meshes carry their colours per vertex; the map materials only warm or cool them a touch.
@@ -94,6 +97,7 @@ public static class WorldContent
         t.pools.Add(new ObjectPool.Pool { tag = PoolKeys.Cliff, template = Cliff(models), size = CliffPoolSize });
         t.pools.Add(new ObjectPool.Pool { tag = PoolKeys.House, template = house, size = HousePoolSize });
         if (person is not null) t.pools.Add(new ObjectPool.Pool { tag = PoolKeys.Person, template = person, size = PersonPoolSize });
+        WreckPools(t, props);
         return t;
     }
 
@@ -365,6 +369,30 @@ public static class WorldContent
         log.AddComponent<MapOnly>().maps = new[] { 1 };
     }
 
+    /// <summary>
+    /// One pool per wreck, so that breaking a prop moves a copy made at load instead of copying the wreck in
+    /// play. Pool keys are template names: a wreck whose name another map's wreck already took gets the map
+    /// number in its name.
+    /// </summary>
+    private static void WreckPools(WorldTemplates t, Dictionary<string, Entity>[] props)
+    {
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        for (var m = 0; m < props.Length; m++)
+        {
+            foreach (var prop in props[m].Values)
+            {
+                var wreck = prop.GetComponent<DestructibleAsset>()?.destroyedAsset;
+                if (wreck is null) continue;
+                if (!taken.Add(wreck.name))
+                {
+                    wreck.name = wreck.name[..^"Wreck".Length] + m + "Wreck";
+                    taken.Add(wreck.name);
+                }
+                t.pools.Add(new ObjectPool.Pool { tag = wreck.name, template = wreck, size = WreckPoolSize });
+            }
+        }
+    }
+
     private static Entity?[] Set(Dictionary<string, Entity> props)
     {
         var list = new Entity?[props.Count];
@@ -434,10 +462,11 @@ public static class WorldContent
         return root;
     }
 
-    /// <summary>The wrecked version: its pieces, and a trigger box so the Destroyer clears it behind the car.</summary>
+    /// <summary>The wrecked version: its pieces, and a trigger box so the Destroyer puts it back in its pool behind the car.</summary>
     private static Entity Wreck(PropModel model)
     {
         var root = Entity.CreateTemplate(model.name + "Wreck");
+        root.layer = Layers.Pooled;
         TemplateKit.Box(root, model.collider, trigger: true);
         foreach (var part in model.wreck!) TemplateKit.Visual(root, part.name, part.mesh, part.localPosition, part.localRotation, plain);
         return root;
