@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using Smogrun.Engine;
+using Smogrun.Game.Actors;
 using Smogrun.Game.Content.Models;
 using Smogrun.Game.Content.Templates;
 using Smogrun.Game.Scenes;
@@ -33,12 +34,18 @@ public sealed class WorldContentTests
             Assert.All(array, p => Assert.Equal(Tags.Ground, p.tag));
         }
         Assert.All(t.ends, e => Assert.Single(e.GetComponentsInChildren<BoxCollider>(true), b => b.isTrigger && b.entity.CompareTag(Tags.WinTrigger)));
-        Assert.Equal(new[] { "Cliff_Variation_2 1", "HouseGenerator 2x", "Person" }, t.pools.Select(p => p.template!.name));
+        Assert.Equal(new[] { "Cliff_Variation_2 1", "HouseGenerator 2x", "Person" }, t.pools.Take(3).Select(p => p.template!.name));
         foreach (var pool in t.pools.Take(2))
         {
             Assert.Equal(12, pool.template!.layer);
             Assert.NotNull(pool.template.GetComponent<BoxCollider>());
         }
+        // Then one pool per wreck, under a name no other wreck has, so a break moves a copy made at load.
+        var wrecks = t.props.SelectMany(m => m.Values).Select(p => p.GetComponent<DestructibleAsset>()?.destroyedAsset).OfType<Entity>().ToList();
+        Assert.NotEmpty(wrecks);
+        Assert.Equal(wrecks, t.pools.Skip(3).Select(p => p.template));
+        Assert.Equal(wrecks.Count, wrecks.Select(w => w.name).Distinct().Count());
+        Assert.All(wrecks, w => Assert.Equal(12, w.layer));
         Assert.NotNull(t.windTrail!.GetComponent<BoxCollider>());
         Assert.All(t.straightRoad, s => Assert.NotNull(s.GetComponent<SpawnPerson>()));
         Assert.Equal(4, t.props.Length);
