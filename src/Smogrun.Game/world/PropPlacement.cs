@@ -32,11 +32,14 @@ public abstract class PropPlacement : Component
     /// <summary>Turn each prop by a random multiple of 60°.</summary>
     public bool shouldRotate;
 
-    private Entity?[][] assets = Array.Empty<Entity?[]>();
-    private int[] maxAssets = Array.Empty<int>();
-    private int[] minAssets = Array.Empty<int>();
-    private bool[] hasSpawnedPoint = Array.Empty<bool>();
-    private int[] rot = Array.Empty<int>();
+    // No turn and a full turn are both listed, so no turn comes up two times in seven.
+    private static readonly int[] Turns = { 0, 60, 120, 180, 240, 300, 360 };
+
+    // The spawn points used so far in one placement; shared, as placements run one at a time, so that the
+    // carriers a chunk brings don't each make their own.
+    [ThreadStatic] private static bool[]? usedPoints;
+    [ThreadStatic] private static bool placing;
+
     private int rand;
     private int randPos;
     private int randRot;
@@ -50,34 +53,52 @@ public abstract class PropPlacement : Component
     {
         placedCount = 0;
         var map = Settings.GetInt(SettingsKeys.MapSelect, 0);
-        assets = new[] { desertAssets, forestAssets, snowAssets, cityAssets };
-        maxAssets = new[] { maxDesertAssets, maxForestAssets, maxSnowAssets, maxCityAssets };
-        minAssets = new[] { minDesertAssets, minForestAssets, minSnowAssets, minCityAssets };
 
         int set;
         if (existsOnAllMaps) set = 0;
-        else if (map >= 0 && map < assets.Length && assets[map].Length > 0) set = map;
+        else if (map >= 0 && map < 4 && Assets(map).Length > 0) set = map;
         else return;
-        var templates = assets[set];
+        var templates = Assets(set);
         if (templates.Length == 0 || assetSpawnPoint.Length == 0) return;
 
         var random = WorldRandom.At(stream, transform.position);
-        var attempts = random.Range(minAssets[set], maxAssets[set]);
-        hasSpawnedPoint = new bool[assetSpawnPoint.Length];
-        // No turn and a full turn are both listed, so no turn comes up two times in seven.
-        rot = new[] { 0, 60, 120, 180, 240, 300, 360 };
-        for (var i = 0; i < attempts; i++)
+        var attempts = random.Range(MinAssets(set), MaxAssets(set));
+        var shared = !placing;
+        var hasSpawnedPoint = shared ? UsedPoints(assetSpawnPoint.Length) : new bool[assetSpawnPoint.Length];
+        placing = true;
+        try
         {
-            rand = random.Range(0, templates.Length);
-            randPos = random.Range(0, assetSpawnPoint.Length);
-            randRot = shouldRotate ? random.Range(0, rot.Length) : 0;
-            var template = templates[rand];
-            var point = assetSpawnPoint[randPos];
-            if (hasSpawnedPoint[randPos] || template is null || !point.Exists()) continue;
-            Place(template, point!.position, RoadStep.Turned(template.transform.rotation, rot[randRot]));
-            placedCount++;
-            hasSpawnedPoint[randPos] = true;
+            for (var i = 0; i < attempts; i++)
+            {
+                rand = random.Range(0, templates.Length);
+                randPos = random.Range(0, assetSpawnPoint.Length);
+                randRot = shouldRotate ? random.Range(0, Turns.Length) : 0;
+                var template = templates[rand];
+                var point = assetSpawnPoint[randPos];
+                if (hasSpawnedPoint[randPos] || template is null || !point.Exists()) continue;
+                Place(template, point!.position, RoadStep.Turned(template.transform.rotation, Turns[randRot]));
+                placedCount++;
+                hasSpawnedPoint[randPos] = true;
+            }
         }
+        finally
+        {
+            if (shared) placing = false;
+        }
+    }
+
+    // The sets by map number: desert, forest, snow, city (declared desert, snow, forest, city).
+    private Entity?[] Assets(int map) => map switch { 0 => desertAssets, 1 => forestAssets, 2 => snowAssets, _ => cityAssets };
+
+    private int MaxAssets(int map) => map switch { 0 => maxDesertAssets, 1 => maxForestAssets, 2 => maxSnowAssets, _ => maxCityAssets };
+
+    private int MinAssets(int map) => map switch { 0 => minDesertAssets, 1 => minForestAssets, 2 => minSnowAssets, _ => minCityAssets };
+
+    private static bool[] UsedPoints(int count)
+    {
+        if (usedPoints is null || usedPoints.Length < count) usedPoints = new bool[Math.Max(count, 16)];
+        Array.Clear(usedPoints, 0, count);
+        return usedPoints;
     }
 
     /// <summary>The world stream this kind of placement draws from, so two kinds on one carrier draw apart.</summary>
