@@ -188,12 +188,14 @@ public static class WorldContent
 
     /// <summary>
     /// The least gap between anything a non-road piece carries and the edges of its cell, at any of the turns a
-    /// prop is given: the cell beside it may be road, and nothing may reach into a car's lane there.
+    /// prop is given: the cell beside it may be road, and the verge along it is kept clear. A car longer than a
+    /// cell can't take the grid's bends within the road at all: the bus swings its nose out past the outer edge
+    /// and cuts its tail in past the inner corner by most of this.
     /// </summary>
-    public const float CellMargin = 0.35f;
+    public const float CellMargin = 1f;
 
     // Where the corner props stand, and how far a prop may reach from its pivot to stand there.
-    private const float CornerSpot = 1.9f;
+    private const float CornerSpot = 1.25f;
     private const float CornerReach = 3f - CellMargin - CornerSpot;
 
     /// <summary>The city's parking lot: the variant on which parked cars stand, lengthwise in the middle of the lot.</summary>
