@@ -162,7 +162,7 @@ public sealed class JuiceTests
     [Fact]
     public void The_screen_edge_darkens_as_the_smog_closes_in_on_a_stopped_car_until_it_takes_it()
     {
-        using var run = new RunFixture(seed: 1, map: 0, mode: SettingsKeys.ModeInfinite);
+        using var run = new RunFixture(seed: 6, map: 0, mode: SettingsKeys.ModeInfinite);
         var edge = EngineObject.FindObjectOfType<DangerEdge>()!;
         var strip = Entity.Find("DangerTop0")!.GetComponent<Image>()!;
         run.spawner.Gas();

@@ -152,12 +152,12 @@ public static class GroundModels
                 b.Box(new Vector3(0.6f, top + 0.25f, 0.6f), new Vector3(1.4f, 0.5f, 1.4f), p.rockAlt, p.rock);
                 b.Sphere(MeshTransform.At(new Vector3(0.6f, top + 0.75f, 0.6f), new Vector3(1.2f, 0.8f, 1.2f)), p.foliage, 1, 0.15f, 90);
                 solids.Add(new SolidBox(new Vector3(0.6f, top + 0.25f, 0.6f), new Vector3(1.4f, 0.5f, 1.4f)));
-                // The bench keeps off the verge the way the props do (WorldContent.CellMargin).
-                b.Box(new Vector3(-1.2f, top + 0.42f, -1.2f), new Vector3(1.5f, 0.08f, 0.45f), p.wood);
-                b.Box(new Vector3(-1.2f, top + 0.7f, -1.42f), new Vector3(1.5f, 0.35f, 0.06f), p.wood);
-                b.Box(new Vector3(-1.8f, top + 0.2f, -1.2f), new Vector3(0.08f, 0.4f, 0.4f), p.rockAlt);
-                b.Box(new Vector3(-0.6f, top + 0.2f, -1.2f), new Vector3(0.08f, 0.4f, 0.4f), p.rockAlt);
-                solids.Add(new SolidBox(new Vector3(-1.2f, top + 0.45f, -1.25f), new Vector3(1.5f, 0.9f, 0.5f)));
+                // The bench keeps off the verge the way the props do (WorldContent.CellMargin) and off the corner prop spots.
+                b.Box(new Vector3(-1.2f, top + 0.42f, -0.35f), new Vector3(1.5f, 0.08f, 0.45f), p.wood);
+                b.Box(new Vector3(-1.2f, top + 0.7f, -0.57f), new Vector3(1.5f, 0.35f, 0.06f), p.wood);
+                b.Box(new Vector3(-1.8f, top + 0.2f, -0.35f), new Vector3(0.08f, 0.4f, 0.4f), p.rockAlt);
+                b.Box(new Vector3(-0.6f, top + 0.2f, -0.35f), new Vector3(0.08f, 0.4f, 0.4f), p.rockAlt);
+                solids.Add(new SolidBox(new Vector3(-1.2f, top + 0.45f, -0.4f), new Vector3(1.5f, 0.9f, 0.5f)));
                 break;
             case 3:
                 RoadKit.RaisedStrip(b, -3f, 3f, -3f, 3f, top, p.road, p.groundAlt);

@@ -192,10 +192,11 @@ public static class WorldContent
     /// cell can't take the grid's bends within the road at all: the bus swings its nose out past the outer edge
     /// and cuts its tail in past the inner corner by most of this.
     /// </summary>
-    public const float CellMargin = 1f;
+    public const float CellMargin = 0.95f;
 
-    // Where the corner props stand, and how far a prop may reach from its pivot to stand there.
-    private const float CornerSpot = 1.25f;
+    // Where the corner props stand (clear of the snow's ground cover, so a prop stands on the same ground on
+    // every map), and how far a prop may reach from its pivot to stand there.
+    private const float CornerSpot = 1.3f;
     private const float CornerReach = 3f - CellMargin - CornerSpot;
 
     /// <summary>The city's parking lot: the variant on which parked cars stand, lengthwise in the middle of the lot.</summary>
