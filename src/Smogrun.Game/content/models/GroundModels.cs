@@ -149,9 +149,9 @@ public static class GroundModels
                     RoadKit.Strip(b, i * 1.2f - 0.03f, i * 1.2f + 0.03f, -3f, 3f, top + 0.002f, p.groundAlt);
                     RoadKit.Strip(b, -3f, 3f, i * 1.2f - 0.03f, i * 1.2f + 0.03f, top + 0.002f, p.groundAlt);
                 }
-                b.Box(new Vector3(0.6f, top + 0.25f, 0.6f), new Vector3(1.4f, 0.5f, 1.4f), p.rockAlt, p.rock);
-                b.Sphere(MeshTransform.At(new Vector3(0.6f, top + 0.75f, 0.6f), new Vector3(1.2f, 0.8f, 1.2f)), p.foliage, 1, 0.15f, 90);
-                solids.Add(new SolidBox(new Vector3(0.6f, top + 0.25f, 0.6f), new Vector3(1.4f, 0.5f, 1.4f)));
+                b.Box(new Vector3(0.4f, top + 0.25f, 0.4f), new Vector3(1.4f, 0.5f, 1.4f), p.rockAlt, p.rock);
+                b.Sphere(MeshTransform.At(new Vector3(0.4f, top + 0.75f, 0.4f), new Vector3(1.2f, 0.8f, 1.2f)), p.foliage, 1, 0.15f, 90);
+                solids.Add(new SolidBox(new Vector3(0.4f, top + 0.25f, 0.4f), new Vector3(1.4f, 0.5f, 1.4f)));
                 // The bench keeps off the verge the way the props do (WorldContent.CellMargin) and off the corner prop spots.
                 b.Box(new Vector3(-1.2f, top + 0.42f, -0.35f), new Vector3(1.5f, 0.08f, 0.45f), p.wood);
                 b.Box(new Vector3(-1.2f, top + 0.7f, -0.57f), new Vector3(1.5f, 0.35f, 0.06f), p.wood);
