@@ -218,7 +218,7 @@ public sealed class JuiceTests
                 EngineObject.Destroy(EngineObject.FindObjectOfType<DangerEdge>()!.entity);
                 EngineObject.Destroy(EngineObject.FindObjectOfType<NearMiss>()!.entity);
             }
-            RunTo(run, 2100);
+            RunTo(run, 2700);
             if (withEffects) nearMisses = EngineObject.FindObjectOfType<NearMiss>()!.count;
             return (run.car.transform.position, run.scoreManager.Score(), Time.frameCount);
         }

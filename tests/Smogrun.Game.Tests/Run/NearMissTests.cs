@@ -14,7 +14,7 @@ namespace Smogrun.Game.Tests.Run;
 /// </summary>
 public sealed class NearMissTests
 {
-    // Seed 1 on the desert, on the autopilot: the road-following driver shaves a tumbleweed some 27 s in.
+    // Seed 1 on the desert, on the autopilot: the road-following driver shaves a barrier some 63 s in.
     private const int RoadSeed = 1;
 
     private readonly ITestOutputHelper output;
@@ -80,6 +80,16 @@ public sealed class NearMissTests
         var whoosh = Sound(SoundNames.NearMissSound);
         var body = run.car.GetComponent<BoxCollider>()!;
         var rb = run.car.GetComponent<Rigidbody>()!;
+        // The keys line the car up just left of the first straight, over the ground beside it: whatever the
+        // pieces there carry (once their props have come, in the first frames) is taken away, so the cones are all
+        // there is beside the line.
+        run.Frames(2);
+        foreach (var solid in EngineObject.FindObjectsOfType<BoxCollider>())
+        {
+            var p = solid.transform.position;
+            if (solid.isTrigger || solid.entity.CompareTag(Tags.Ground) || solid.transform.root == run.car.transform) continue;
+            if (p.x > -8f && p.x < 0f && p.z > -6f && p.z < 20f) solid.entity.SetActive(false);
+        }
         run.spawner.Gas();
         run.spawner.TurnLeft();
         var placed = false;

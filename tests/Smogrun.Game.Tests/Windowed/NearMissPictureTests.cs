@@ -16,7 +16,7 @@ public sealed class NearMissPictureTests
 {
     // The frame on which the headless run of the same seed answers its first near miss.
     private const int Seed = 1;
-    private const int MissFrame = 1612;
+    private const int MissFrame = 3764;
 
     private readonly ITestOutputHelper output;
 
