@@ -69,4 +69,15 @@ public abstract class EngineObject
         }
         return list;
     }
+
+    /// <summary>Like <see cref="FindObjectsOfType{T}()"/>, into <paramref name="results"/> (cleared first), so a caller that asks often can keep one list.</summary>
+    public static void FindObjectsOfType<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var e in GameLoop.Require().Lifecycle.Entities)
+        {
+            if (!e.activeInHierarchy || e.IsPendingDestroy) continue;
+            e.GetComponents(results, append: true);
+        }
+    }
 }

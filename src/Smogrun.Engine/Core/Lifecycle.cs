@@ -23,6 +23,8 @@ internal sealed class Lifecycle
     private List<EngineObject> destroyBatch = new(64);
 
     // Child lists copied before tearing down, one per depth of the tree, kept so clearing a chunk allocates nothing.
+    private const int TeardownRoom = 256;
+    private const int TeardownDepths = 8;
     private readonly List<List<Transform>> teardownScratch = new();
     private int teardownDepth;
     private readonly List<Component> deferredAwake = new(256);
@@ -32,6 +34,8 @@ internal sealed class Lifecycle
     public Lifecycle(GameLoop loop)
     {
         this.loop = loop;
+        // The first teardown in play reaches this deep; deeper trees make their lists when they come.
+        for (var depth = 0; depth < TeardownDepths; depth++) teardownScratch.Add(new List<Transform>(TeardownRoom));
     }
 
     public List<Entity> Entities => entities;
@@ -282,7 +286,9 @@ internal sealed class Lifecycle
     {
         var wasActive = e.activeInHierarchy;
         // A child's OnDestroy may move entities about, so work through a copy of the children.
-        if (teardownDepth == teardownScratch.Count) teardownScratch.Add(new List<Transform>());
+        // Roomy from the first: a chunk's pieces hold dozens of children, and growing a list to each new
+        // largest count would allocate in play, a few times a run.
+        if (teardownDepth == teardownScratch.Count) teardownScratch.Add(new List<Transform>(TeardownRoom));
         var children = teardownScratch[teardownDepth++];
         children.AddRange(e.transform.children);
         try

@@ -23,14 +23,21 @@ public sealed class DrivingLine
     // Obstacles lower than this are driven over (a speed bump, a kerb stone).
     private const float LowestObstacle = 0.3f;
 
-    private readonly List<Vector3> points = new();
-    private readonly List<float> speeds = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<int> cellOf = new();
-    private readonly List<Vector3> cells = new();
-    private readonly HashSet<(int, int)> roadCells = new();
-    private readonly List<Bounds> obstacles = new();
-    private float[] curve = System.Array.Empty<float>();
+    // Sized for the longest road a run keeps laid at once (about 40 cells, six points each, 60 obstacles among
+    // a few hundred boxes), so that laying a chunk grows nothing; a longer road still grows them.
+    private const int CellRoom = 128;
+    private const int PointRoom = CellRoom * 8;
+
+    private readonly List<Vector3> points = new(PointRoom);
+    private readonly List<float> speeds = new(PointRoom);
+    private readonly List<Vector3> normals = new(PointRoom);
+    private readonly List<int> cellOf = new(PointRoom);
+    private readonly List<Vector3> cells = new(CellRoom);
+    private readonly HashSet<(int, int)> roadCells = new(CellRoom);
+    private readonly List<Bounds> obstacles = new(256);
+    // The scene's boxes, gathered anew at each build into the same list.
+    private readonly List<BoxCollider> boxes = new(1024);
+    private float[] curve = new float[PointRoom];
 
     public int Count => points.Count;
 
@@ -267,7 +274,8 @@ public sealed class DrivingLine
     private void CollectObstacles(Entity? car)
     {
         obstacles.Clear();
-        foreach (var box in EngineObject.FindObjectsOfType<BoxCollider>())
+        EngineObject.FindObjectsOfType(boxes);
+        foreach (var box in boxes)
         {
             if (box.isTrigger || !box.entity.activeInHierarchy || box.entity.CompareTag(Tags.Ground)) continue;
             if (car is not null && Below(box.transform, car.transform)) continue;
@@ -276,6 +284,7 @@ public sealed class DrivingLine
             if (!TouchesRoad(b)) continue;
             obstacles.Add(b);
         }
+        boxes.Clear();
     }
 
     // The box's corners as its transform places them now: the physics' own bounds of a piece that was just laid

@@ -12,8 +12,9 @@ namespace Smogrun.Game.Vehicle;
 public sealed class RoadPath
 {
     private readonly HashSet<string> roadNames = new(System.StringComparer.Ordinal);
-    private readonly List<Vector3> points = new();
-    private readonly List<Transform> chunks = new();
+    // Room for the longest road a run keeps laid at once, so that a new chunk grows nothing.
+    private readonly List<Vector3> points = new(128);
+    private readonly List<Transform> chunks = new(32);
     private int chunksSeen = -1;
     private bool endSeen;
 

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Smogrun.Engine;
 using Smogrun.Game.Scoring;
+using Smogrun.Game.Vehicle;
 using Smogrun.Game.World;
 using Xunit;
 using Xunit.Abstractions;
@@ -56,6 +57,40 @@ public sealed class SteadyAllocationTests
         // bodies for a house's or a chunk's colliders, a wreck — came to several kilobytes at once.
         Assert.True(allocating.Count <= steady / 100, $"{allocating.Count} of {steady} steady frames allocated");
         Assert.True(most <= 2100, $"a steady frame allocated {most} B");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_autopilot_lays_its_line_down_a_new_chunk_without_allocating(int map)
+    {
+        using var run = new RunFixture(seed: 1, map: map, mode: SettingsKeys.ModeInfinite, autopilot: true);
+        var grid = EngineObject.FindObjectOfType<GridGenerator>()!;
+        var driver = EngineObject.FindObjectOfType<Autopilot>()!;
+        // Past the start, with a few chunks laid and some behind, as far into the run as its road reaches.
+        for (var i = 0; i < 1200 && run.car.activeInHierarchy; i++) run.Frames(1);
+        Assert.True(grid.ChunksLaid >= 4, $"only {grid.ChunksLaid} chunks laid");
+        var line = driver.drivingLine;
+
+        // What a chunk frame does: read the road anew and lay the line down it, among the scene's colliders.
+        var fresh = new RoadPath();
+        fresh.Learn(grid);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Refresh(grid);
+        line.Build(fresh, driver.car!, driver.sideRoom, driver.obstacleRoom, run.car);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The line laid in reused buffers is the one a new line lays.
+        var reference = new DrivingLine();
+        reference.Build(fresh, driver.car!, driver.sideRoom, driver.obstacleRoom, run.car);
+        Assert.True(line.Count > 100, $"a line of {line.Count} points");
+        Assert.Equal(reference.Count, line.Count);
+        for (var i = 0; i < line.Count; i++)
+        {
+            Assert.Equal(reference[i], line[i]);
+            Assert.Equal(reference.SpeedAt(i), line.SpeedAt(i));
+        }
+        Assert.True(bytes == 0, $"reading the road and laying the line allocated {bytes} B");
     }
 
     private static int ChunksInScene()
