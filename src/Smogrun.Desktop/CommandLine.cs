@@ -114,7 +114,9 @@ public sealed class CommandLine
           --bench run|long       measure and print frame times: run plays the endless run with
                                  the autopilot on every map (or --map N) at quality 0 and 2; long
                                  plays 10 minutes of it per map (or --frames N) at --quality N
-                                 (default 2), minute by minute
+                                 (default 2), runs following runs through TRY AGAIN, minute by
+                                 minute, and counts the garbage collections (with --headless:
+                                 the game loop alone, no window)
           --no-ads               close every advert the moment it opens (rewards are still given)
           --offline              play without the network: sign-in and score posts fail,
                                  adverts do not load
@@ -311,7 +313,9 @@ public sealed class CommandLine
                     return false;
             }
         }
-        if (result.Headless && result.Frames is null)
+        // The long bench knows its own length: ten minutes of play.
+        var longBench = result.Bench && result.BenchKind == BenchKind.Long;
+        if (result.Headless && result.Frames is null && !longBench)
         {
             error = "--headless needs --frames N (how many frames to run).";
             return false;
@@ -348,9 +352,9 @@ public sealed class CommandLine
             error = "--windowed and --fullscreen can't be used together.";
             return false;
         }
-        if (result.Headless && (result.ScreenshotFile is not null || result.Fullscreen || result.WindowWidth is not null || result.Demo || result.Bench))
+        if (result.Headless && (result.ScreenshotFile is not null || result.Fullscreen || result.WindowWidth is not null || result.Demo || (result.Bench && !longBench)))
         {
-            error = "--headless opens no window, so it can't be used with --windowed, --fullscreen, --screenshot-after, --demo or --bench.";
+            error = "--headless opens no window, so it can't be used with --windowed, --fullscreen, --screenshot-after, --demo or --bench (other than --bench long).";
             return false;
         }
         if (result.Headless && result.WidgetReportFile is not null)

@@ -22,6 +22,7 @@ public class CommandLineTests
     [InlineData(new[] { "--bench", "fast" }, "render, run or long, not \"fast\"")]
     [InlineData(new[] { "--bench", "--map", "2" }, "belong to --bench run and long")]
     [InlineData(new[] { "--bench", "run", "--quality", "0" }, "can't be used with --quality")]
+    [InlineData(new[] { "--bench", "run", "--headless", "--frames", "60" }, "other than --bench long")]
     [InlineData(new[] { "--map", "4" }, "map number from 0 to 3")]
     [InlineData(new[] { "--map", "-1" }, "map number from 0 to 3")]
     [InlineData(new[] { "--map", "snow" }, "whole number")]
@@ -66,6 +67,8 @@ public class CommandLineTests
         Assert.Equal(3, run.Map);
         Assert.True(CommandLine.TryParse(new[] { "--bench", "long", "--quality", "0", "--map", "2" }, out var longRun, out _));
         Assert.Equal((BenchKind.Long, 0, 2), (longRun.BenchKind, longRun.Quality, longRun.Map));
+        Assert.True(CommandLine.TryParse(new[] { "--bench", "long", "--headless" }, out var longHeadless, out _));
+        Assert.True(longHeadless.Headless && longHeadless.Frames is null);
         Assert.True(CommandLine.TryParse(new[] { "--map", "3", "--autopilot" }, out var direct, out _));
         Assert.Equal(3, direct.Map);
         Assert.True(direct.Autopilot);

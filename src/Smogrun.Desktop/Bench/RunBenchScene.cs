@@ -12,7 +12,8 @@ namespace Smogrun.Desktop.Bench;
 /// The run bench's hold on the game: starts an endless run on a map with the autopilot at the wheel, as
 /// <c>--map N --mode infinite --autopilot</c> does; switches the graphics level the way the menu's graphics button does
 /// (level and sun shadows together); tells whether the run is still going and how many chunks of road
-/// it has laid.
+/// it has laid. With the game's own retry on, a run that ends is followed by the next through the
+/// game-over menu's TRY AGAIN, as <c>--retry</c> plays it.
 /// </summary>
 internal sealed class RunBenchScene
 {
@@ -22,10 +23,11 @@ internal sealed class RunBenchScene
     private SpawnPlayer? player;
     private GridGenerator? grid;
 
-    public RunBenchScene(GameLoop loop, int map)
+    /// <param name="autoRetry">Whether the game presses TRY AGAIN itself after a game over, as <c>--retry</c> does, so runs follow runs through the game's own flow.</param>
+    public RunBenchScene(GameLoop loop, int map, bool autoRetry = false)
     {
         this.loop = loop;
-        GameScenes.Register(loop, new GameOptions { Autopilot = true });
+        GameScenes.Register(loop, new GameOptions { Autopilot = true, AutoRetry = autoRetry });
         // Endless, so that no finish line ends a long measurement.
         Settings.SetString(SettingsKeys.Mode, SettingsKeys.ModeInfinite);
         Settings.SetInt(SettingsKeys.MapSelect, map);

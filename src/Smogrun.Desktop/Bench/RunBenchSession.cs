@@ -9,8 +9,9 @@ namespace Smogrun.Desktop.Bench;
 /// <summary>
 /// One map's run under measurement: the loop set up as the game sets it up (compacting after loads),
 /// the run scene on the autopilot, and a real window with input, interface and sound layers, the frame
-/// rate uncapped and every frame 1/60 s of game time. Plays frames one at a time and tells of each its
-/// time, the bytes it allocated and whether it laid a chunk of road.
+/// rate uncapped and every frame 1/60 s of game time (or, headless, the game loop alone, as --headless
+/// runs it). Plays frames one at a time and tells of each its time, the bytes it allocated and whether
+/// it laid a chunk of road.
 /// </summary>
 internal sealed class RunBenchSession : IDisposable
 {
@@ -21,13 +22,15 @@ internal sealed class RunBenchSession : IDisposable
     public const int MaxWarmupFrames = 1800;
 
     private readonly GameLoop loop;
-    private readonly DesktopHost host;
+    private readonly DesktopHost? host;
     private readonly Stopwatch clock = new();
     private bool ok = true;
     private bool laidBefore;
+    private readonly bool autoRetry;
 
-    private RunBenchSession(GameLoop loop, RunBenchScene scene, DesktopHost host)
+    private RunBenchSession(GameLoop loop, RunBenchScene scene, DesktopHost? host, bool autoRetry)
     {
+        this.autoRetry = autoRetry;
         this.loop = loop;
         this.scene = scene;
         this.host = host;
@@ -43,18 +46,25 @@ internal sealed class RunBenchSession : IDisposable
     /// <summary>Runs started again after ending, since the session opened.</summary>
     public int restarts;
 
-    public DesktopHost Host => host;
+    /// <summary>The window, or null when the session runs headless.</summary>
+    public DesktopHost? Host => host;
 
-    public RenderStats stats => host.sceneRenderer!.lastFrame;
+    public GameLoop Loop => loop;
 
-    /// <summary>Opens the session on <paramref name="map"/> at quality <paramref name="level"/>; null with the reason on stderr when the window won't open.</summary>
-    public static RunBenchSession? Open(CommandLine options, int map, int level)
+    public RenderStats stats => host?.sceneRenderer?.lastFrame ?? default;
+
+    /// <summary>
+    /// Opens the session on <paramref name="map"/> at quality <paramref name="level"/>, in a window or <paramref name="headless"/>,
+    /// with the game's own retry after a game over when <paramref name="autoRetry"/>; null with the reason on stderr when the window won't open.
+    /// </summary>
+    public static RunBenchSession? Open(CommandLine options, int map, int level, bool headless = false, bool autoRetry = false)
     {
         // Settings stay in memory: the bench leaves the player's stored choices alone.
         var loop = new GameLoop(new GameLoopOptions { DataDirectory = null, Seed = options.Seed ?? 1, LogToConsole = true, CompactAfterLoad = true });
-        var scene = new RunBenchScene(loop, map);
+        var scene = new RunBenchScene(loop, map, autoRetry);
         RunBenchScene.SetQuality(level);
         scene.StartRun();
+        if (headless) return new RunBenchSession(loop, scene, null, autoRetry);
         var window = new WindowOptions
         {
             vsync = false, capFrameRate = false, fixedFrameTime = 1f / 60f,
@@ -73,7 +83,7 @@ internal sealed class RunBenchSession : IDisposable
         var sound = new RaylibAudioOutput(loop.GetSystem<AudioMixer>()!);
         sound.Start();
         host.AddLayer(sound);
-        return new RunBenchSession(loop, scene, host);
+        return new RunBenchSession(loop, scene, host, autoRetry);
     }
 
     /// <summary>Plays one frame; false once the window has been closed.</summary>
@@ -82,7 +92,8 @@ internal sealed class RunBenchSession : IDisposable
         var laid = scene.chunksLaid;
         var before = GC.GetAllocatedBytesForCurrentThread();
         clock.Restart();
-        if (!host.Frame(null, ref ok)) return false;
+        if (host is null) loop.Frame(1f / 60f);
+        else if (!host.Frame(null, ref ok)) return false;
         lastMs = clock.Elapsed.TotalMilliseconds;
         lastBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         // What a chunk brings starts at the beginning of the next frame, so that frame lays it too.
@@ -102,13 +113,21 @@ internal sealed class RunBenchSession : IDisposable
         return true;
     }
 
+    /// <summary>Frames a game over may take, menu, advert and load, before the game's own retry has the next run on the road.</summary>
+    public const int MaxFramesBetweenRuns = 1800;
+
+    /// <summary>Frames played since the run last ended, until the next one was on the road.</summary>
+    public int lastFramesBetween;
+
     /// <summary>
     /// Starts the run again if it has ended (the car dead, or the game paused or over) and lets the new
-    /// run settle; false when it keeps ending at once or the window was closed.
+    /// run settle; false when it keeps ending at once or the window was closed. With the game's own retry
+    /// on, the next run comes through the game-over menu: frames are played until it is on the road.
     /// </summary>
     public bool KeepRunning(int level, int settle)
     {
         if (scene.running) return true;
+        if (autoRetry) return AwaitNextRun() && Step(settle);
         if (scene.runs > 40)
         {
             Console.Error.WriteLine("Smogrun: the run keeps ending at once; the bench stops.");
@@ -118,6 +137,23 @@ internal sealed class RunBenchSession : IDisposable
         scene.StartRun();
         RunBenchScene.SetQuality(level);
         return Step(settle);
+    }
+
+    /// <summary>Plays through a game over until the game's own retry has the next run on the road; false when it never comes or the window was closed.</summary>
+    public bool AwaitNextRun()
+    {
+        lastFramesBetween = 0;
+        while (!scene.running)
+        {
+            if (lastFramesBetween++ >= MaxFramesBetweenRuns)
+            {
+                Console.Error.WriteLine($"Smogrun: no run came back on the road within {MaxFramesBetweenRuns} frames of a game over; the bench stops.");
+                return false;
+            }
+            if (!Frame()) return false;
+        }
+        restarts++;
+        return true;
     }
 
     /// <summary>
@@ -152,7 +188,7 @@ internal sealed class RunBenchSession : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
+        host?.Dispose();
         loop.Dispose();
     }
 }

@@ -32,9 +32,11 @@ internal sealed class RunFigures
     public void Add(RunBenchSession session)
     {
         all.Add(session.lastMs);
-        update.Add(session.Host.lastUpdateMs);
-        draw.Add(session.Host.lastDrawMs);
-        present.Add(session.Host.lastPresentMs);
+        // Headless, the whole frame is the engine's update.
+        var host = session.Host;
+        update.Add(host?.lastUpdateMs ?? session.lastMs);
+        draw.Add(host?.lastDrawMs ?? 0);
+        present.Add(host?.lastPresentMs ?? 0);
         if (session.lastLaidChunk)
         {
             chunk.Add(session.lastMs);

@@ -79,7 +79,7 @@ public sealed partial class PhysicsSystem
         var pb = rb.physics;
         if (pb is null)
         {
-            pb = new PhysicsBody(world.CreateRigidBody(), rb, null);
+            pb = new PhysicsBody(WorldReserve.Grow(world.CreateRigidBody(), moving: true), rb, null);
             pb.Body.BeginCollide += contacts.OnBegin;
             rb.physics = pb;
         }
@@ -197,7 +197,7 @@ public sealed partial class PhysicsSystem
 
     private RigidBody NewStaticBody()
     {
-        var body = world.CreateRigidBody();
+        var body = WorldReserve.Grow(world.CreateRigidBody(), moving: false);
         body.MotionType = MotionType.Static;
         body.BeginCollide += contacts.OnBegin;
         return body;

@@ -60,6 +60,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         Physics.ResetDefaults();
         appliedGravity = Physics.gravity;
         world.Gravity = appliedGravity.ToJ();
+        WorldReserve.Grow(world);
         active = this;
     }
 

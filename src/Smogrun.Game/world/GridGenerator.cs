@@ -108,7 +108,11 @@ public sealed class GridGenerator : Component
                 var p = transform.position;
                 if (windTrail is not null)
                 {
-                    Instantiate(windTrail, new Vector3(p.x, p.y, p.z + LookAhead - WindTrailBehind), Quaternion.identity);
+                    // From the pool made at load when the scene has one, so laying a chunk copies no trail.
+                    var at = new Vector3(p.x, p.y, p.z + LookAhead - WindTrailBehind);
+                    var pool = ObjectPool.Instance;
+                    if (pool.Exists() && pool!.Holds(windTrail.name)) pool.SpawnFromPool(windTrail.name, at, Quaternion.identity);
+                    else Instantiate(windTrail, at, Quaternion.identity);
                 }
                 GenerateChunk();
             }

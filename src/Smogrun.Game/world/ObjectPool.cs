@@ -61,6 +61,9 @@ public sealed class ObjectPool : Component
         }
     }
 
+    /// <summary>Whether a pool for <paramref name="tag"/> was made.</summary>
+    public bool Holds(string tag) => poolDictionary.ContainsKey(tag);
+
     /// <summary>Switches on and moves the next copy in the ring for <paramref name="tag"/>; null when there is no such pool.</summary>
     public Entity? SpawnFromPool(string tag, Vector3 position, Quaternion rotation)
     {

@@ -9,4 +9,7 @@ public static class PoolKeys
     public const string Cliff = "Cliff_Variation_2 1";
 
     public const string Person = "Person";
+
+    /// <summary>The streaks of wind laid with each chunk, blowing back toward the car.</summary>
+    public const string WindTrail = "WindTrail";
 }

@@ -40,10 +40,12 @@ public sealed class WorldContentTests
             Assert.Equal(12, pool.template!.layer);
             Assert.NotNull(pool.template.GetComponent<BoxCollider>());
         }
-        // Then one pool per wreck, under a name no other wreck has, so a break moves a copy made at load.
+        // Then one pool per wreck, under a name no other wreck has, so a break moves a copy made at load, and the wind trails'.
         var wrecks = t.props.SelectMany(m => m.Values).Select(p => p.GetComponent<DestructibleAsset>()?.destroyedAsset).OfType<Entity>().ToList();
         Assert.NotEmpty(wrecks);
-        Assert.Equal(wrecks, t.pools.Skip(3).Select(p => p.template));
+        Assert.Equal(wrecks, t.pools.Skip(3).SkipLast(1).Select(p => p.template));
+        Assert.Same(t.windTrail, t.pools[^1].template);
+        Assert.Equal(12, t.windTrail!.layer);
         Assert.Equal(wrecks.Count, wrecks.Select(w => w.name).Distinct().Count());
         Assert.All(wrecks, w => Assert.Equal(12, w.layer));
         Assert.NotNull(t.windTrail!.GetComponent<BoxCollider>());

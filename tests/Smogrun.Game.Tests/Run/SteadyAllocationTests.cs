@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Smogrun.Engine;
+using Smogrun.Game.Content.Templates;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Vehicle;
 using Smogrun.Game.World;
@@ -52,11 +53,12 @@ public sealed class SteadyAllocationTests
         }
         output.WriteLine($"map {map}: {steady} steady frames, {allocating.Count} allocating: {string.Join("; ", allocating)}");
         Assert.True(steady > 1000, $"only {steady} steady frames were played");
-        // Left: the physics library's own lists doubling on their way to the run's busiest moment (a few
-        // hundred bytes, rarer as the run goes on). What the game itself used to make in such frames — physics
-        // bodies for a house's or a chunk's colliders, a wreck — came to several kilobytes at once.
-        Assert.True(allocating.Count <= steady / 100, $"{allocating.Count} of {steady} steady frames allocated");
-        Assert.True(most <= 2100, $"a steady frame allocated {most} B");
+        // Left: the physics library's contact for a pair of bodies meeting for the first time (40 B each, a
+        // few hundred bytes in a handful of frames a run). Its lists are given their room when the world and
+        // each body are made; what the game itself used to make in such frames (physics bodies for a house's or
+        // a chunk's colliders, a wreck, the tree's free nodes doubling) came to hundreds of bytes or kilobytes.
+        Assert.True(allocating.Count <= steady / 200, $"{allocating.Count} of {steady} steady frames allocated");
+        Assert.True(most <= 1100, $"a steady frame allocated {most} B");
     }
 
     [Theory]
@@ -91,6 +93,38 @@ public sealed class SteadyAllocationTests
             Assert.Equal(reference.SpeedAt(i), line.SpeedAt(i));
         }
         Assert.True(bytes == 0, $"reading the road and laying the line allocated {bytes} B");
+    }
+
+    [Fact]
+    public void Each_chunk_switches_on_a_pooled_wind_trail_instead_of_copying_one()
+    {
+        using var run = new RunFixture(seed: 1, map: 0, mode: SettingsKeys.ModeInfinite, autopilot: true);
+        var grid = EngineObject.FindObjectOfType<GridGenerator>()!;
+        // The pools fill at the scene's first frame.
+        run.Frames(1);
+        var trails = ObjectPool.Instance!.poolDictionary[PoolKeys.WindTrail];
+        var start = grid.ChunksLaid;
+        var most = 0;
+        for (var i = 0; i < 1800 && run.car.activeInHierarchy; i++)
+        {
+            var laid = grid.ChunksLaid;
+            run.Frames(1);
+            if (grid.ChunksLaid == laid) continue;
+            // Every trail in the scene is one of the pool's, and the trails stream.
+            var live = new List<Entity>();
+            foreach (var ps in EngineObject.FindObjectsOfType<ParticleSystem>())
+            {
+                var owner = ps.transform.parent?.entity;
+                if (owner is not null && owner.name.StartsWith(PoolKeys.WindTrail, StringComparison.Ordinal)) live.Add(owner);
+            }
+            Assert.All(live, t => Assert.Contains(t, trails));
+            Assert.Contains(live, t => t.GetComponentInChildren<ParticleSystem>()!.isEmitting);
+            most = Math.Max(most, live.Count);
+        }
+        Assert.True(grid.ChunksLaid - start >= 5, $"only {grid.ChunksLaid - start} chunks laid");
+        Assert.Equal(WorldContent.WindTrailPoolSize, trails.Count);
+        // The ring never has to take a trail still in play: the Destroyer has switched the oldest off by then.
+        Assert.True(most < WorldContent.WindTrailPoolSize, $"{most} trails in play at once");
     }
 
     private static int ChunksInScene()

@@ -34,6 +34,9 @@ public static class WorldContent
     public const int HousePoolSize = 16;
     public const int PersonPoolSize = 24;
 
+    /// <summary>Wind trails, one laid with each chunk: a few chunks lie between the Destroyer and the road's head.</summary>
+    public const int WindTrailPoolSize = 8;
+
     /// <summary>Wrecks of one kind the car can leave in view at once before the oldest is moved to the newest break.</summary>
     public const int WreckPoolSize = 6;
 
@@ -98,6 +101,7 @@ public static class WorldContent
         t.pools.Add(new ObjectPool.Pool { tag = PoolKeys.House, template = house, size = HousePoolSize });
         if (person is not null) t.pools.Add(new ObjectPool.Pool { tag = PoolKeys.Person, template = person, size = PersonPoolSize });
         WreckPools(t, props);
+        t.pools.Add(new ObjectPool.Pool { tag = PoolKeys.WindTrail, template = t.windTrail, size = WindTrailPoolSize });
         return t;
     }
 
@@ -707,10 +711,11 @@ public static class WorldContent
         return root;
     }
 
-    /// <summary>A few streaks of wind blowing back toward the car, with a box so the Destroyer clears the copies.</summary>
+    /// <summary>A few streaks of wind blowing back toward the car, with a box so the Destroyer switches the pooled copies off.</summary>
     private static Entity WindTrail()
     {
-        var root = Entity.CreateTemplate("WindTrail");
+        var root = Entity.CreateTemplate(PoolKeys.WindTrail);
+        root.layer = Layers.Pooled;
         var reach = root.AddComponent<BoxCollider>();
         reach.isTrigger = true;
         reach.size = new Vector3(20f, 4f, 2f);

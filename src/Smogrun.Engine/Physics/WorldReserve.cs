@@ -1,0 +1,71 @@
+using System.Collections;
+using System.Collections.Generic;
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Smogrun.Engine;
+
+/// <summary>
+/// Grows the physics library's own working lists to room for a busy run up front: the world's (islands,
+/// sorted contacts, arbiters in flight) and its tree's free nodes when the world is made, and each body's
+/// contacts and connections when the body is made, so that none of them grows in play, on the run's way to
+/// its busiest moment or at a body's first touch. The library offers no way to reserve them, so their
+/// capacity is reached by reflection: only capacity is set, never contents, so the simulation is the
+/// same either way.
+/// </summary>
+internal static class WorldReserve
+{
+    /// <summary>Room in the world's lists: a run keeps a thousand or so bodies in its world.</summary>
+    public const int Room = 1024;
+
+    /// <summary>Room in a body's lists for what it touches at once: a piece of the world a few things, a moving body (the car on the road's pieces and what stands on them) more.</summary>
+    public const int StaticRoom = 4;
+    public const int MovingRoom = 16;
+
+    private static readonly (FieldInfo field, MethodInfo ensure)[] worldLists = Lists(typeof(World));
+    private static readonly (FieldInfo field, MethodInfo ensure)[] treeLists = Lists(typeof(DynamicTree));
+    private static readonly (FieldInfo field, MethodInfo ensure)[] bodyLists = Lists(typeof(RigidBody));
+    private static readonly object[] staticRoom = { StaticRoom };
+    private static readonly object[] movingRoom = { MovingRoom };
+
+    /// <summary>Grows the world's lists; returns how many it grew.</summary>
+    public static int Grow(World world, int room = Room)
+    {
+        var args = new object[] { room };
+        return Grow(world, worldLists, args) + Grow(world.DynamicTree, treeLists, args);
+    }
+
+    /// <summary>Grows the lists of a body just made, one that will move or a piece of the world, and hands the body back.</summary>
+    public static RigidBody Grow(RigidBody body, bool moving)
+    {
+        Grow(body, bodyLists, moving ? movingRoom : staticRoom);
+        return body;
+    }
+
+    private static int Grow(object owner, (FieldInfo field, MethodInfo ensure)[] lists, object[] room)
+    {
+        var grown = 0;
+        foreach (var (field, ensure) in lists)
+        {
+            if (field.GetValue(owner) is not { } list) continue;
+            ensure.Invoke(list, room);
+            grown++;
+        }
+        return grown;
+    }
+
+    // The collections of the library's own kinds that can be given room: those with an EnsureCapacity.
+    private static (FieldInfo, MethodInfo)[] Lists(System.Type owner)
+    {
+        var found = new List<(FieldInfo, MethodInfo)>();
+        foreach (var field in owner.GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public))
+        {
+            if (!typeof(IEnumerable).IsAssignableFrom(field.FieldType)) continue;
+            var ensure = field.FieldType.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public, new[] { typeof(int) });
+            if (ensure is not null) found.Add((field, ensure));
+        }
+        return found.ToArray();
+    }
+}
