@@ -24,8 +24,9 @@ internal sealed class SceneTarget : IDisposable
     private int samples;
     private bool offscreen;
     private bool smoothing;
-    private Shader edgeShader;
-    private int edgeTexel = -1;
+    // One pass for a picture at the window's own size, one for a stretched picture.
+    private readonly Shader[] edgeShaders = new Shader[2];
+    private readonly int[] edgeTexels = { -1, -1 };
     private bool edgeShaderBroken;
 
     /// <summary>Samples per pixel of the current target (0 when not multisampled).</summary>
@@ -50,7 +51,7 @@ internal sealed class SceneTarget : IDisposable
         var w = Math.Max(1, (int)MathF.Round(screenWidth * scale));
         var h = Math.Max(1, (int)MathF.Round(screenHeight * scale));
         if (wantSamples > 0 && !MultisampleReady()) wantSamples = 0;
-        smoothing = smoothEdges && EdgeShaderReady();
+        smoothing = smoothEdges && EdgeShaderReady(w != screenWidth || h != screenHeight);
         offscreen = wantSamples > 0 || smoothing || w != screenWidth || h != screenHeight;
         drawWidth = offscreen ? w : screenWidth;
         drawHeight = offscreen ? h : screenHeight;
@@ -83,8 +84,9 @@ internal sealed class SceneTarget : IDisposable
         {
             Rlgl.DisableDepthTest();
             // The pass steps in the picture's own texels, whatever size it is stretched to.
-            Raylib.SetShaderValue(edgeShader, edgeTexel, new System.Numerics.Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
-            Raylib.BeginShaderMode(edgeShader);
+            var pass = stretched ? 1 : 0;
+            Raylib.SetShaderValue(edgeShaders[pass], edgeTexels[pass], new System.Numerics.Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(edgeShaders[pass]);
             Draw(screenWidth, screenHeight);
             Raylib.EndShaderMode();
         }
@@ -106,27 +108,31 @@ internal sealed class SceneTarget : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private unsafe bool EdgeShaderReady()
+    private unsafe bool EdgeShaderReady(bool stretched)
     {
-        if (edgeShader.Id != 0) return true;
+        var pass = stretched ? 1 : 0;
+        if (edgeShaders[pass].Id != 0) return true;
         if (edgeShaderBroken) return false;
-        edgeShader = Raylib.LoadShaderFromMemory(null, ShaderSources.EdgeSmoothing);
-        if (edgeShader.Id == 0 || edgeShader.Id == Rlgl.GetShaderIdDefault())
+        var shader = Raylib.LoadShaderFromMemory(null, ShaderSources.EdgeSmoothing(stretched));
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            edgeShader = default;
             edgeShaderBroken = true;
             Log.Warning("The edge-smoothing shader did not compile; edges are drawn unsmoothed.");
             return false;
         }
-        edgeTexel = Raylib.GetShaderLocation(edgeShader, "texel");
+        edgeShaders[pass] = shader;
+        edgeTexels[pass] = Raylib.GetShaderLocation(shader, "texel");
         return true;
     }
 
     public void Dispose()
     {
         Free();
-        if (edgeShader.Id != 0) Raylib.UnloadShader(edgeShader);
-        edgeShader = default;
+        for (var i = 0; i < edgeShaders.Length; i++)
+        {
+            if (edgeShaders[i].Id != 0) Raylib.UnloadShader(edgeShaders[i]);
+            edgeShaders[i] = default;
+        }
     }
 
     private bool MultisampleReady()

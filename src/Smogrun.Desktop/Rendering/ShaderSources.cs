@@ -194,10 +194,14 @@ internal static class ShaderSources
     /// changes sharply round a pixel it reads the edge's direction from the four diagonal neighbours and
     /// blends a few samples along the edge, leaving flat areas, and so most of the screen, untouched.
     /// A fraction of multisampling's cost on a software renderer, at the price of some softening on thin lines.
+    /// A picture drawn at the window's own size has one texel under each pixel, so the centre and its four
+    /// neighbours are read as whole texels, unfiltered, which a software renderer does in a fraction of the
+    /// time of a filtered read; a picture stretched onto the window is read filtered throughout.
     /// </summary>
-    public const string EdgeSmoothing =
+    public static string EdgeSmoothing(bool stretched) => $"#version 330\n#define STRETCHED {(stretched ? 1 : 0)}\n" + EdgeSmoothingBody;
+
+    private const string EdgeSmoothingBody =
         """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -212,11 +216,22 @@ internal static class ShaderSources
         void main()
         {
             vec2 uv = fragTexCoord;
+            #if STRETCHED
             vec3 centre = texture(texture0, uv).rgb;
             float nw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
             float ne = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
             float sw = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
             float se = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
+            #else
+            ivec2 at = ivec2(uv / texel);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 centre = texelFetch(texture0, at, 0).rgb;
+            // Whole-texel reads are not clamped by the texture; the picture's own border is reused past it.
+            float nw = luma(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            float ne = luma(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            float sw = luma(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            float se = luma(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb);
+            #endif
             float m = luma(centre);
             float lo = min(m, min(min(nw, ne), min(sw, se)));
             float hi = max(m, max(max(nw, ne), max(sw, se)));

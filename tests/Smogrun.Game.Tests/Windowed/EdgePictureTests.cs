@@ -35,10 +35,43 @@ public sealed class EdgePictureTests
         Assert.True(smooth > 0.35 && smooth > 3 * hard, $"map {map}: quality 2 smooths only {smooth:P1} of its edges (quality 0: {hard:P1})");
     }
 
-    private static double Smoothed(string folder, int map, int quality)
+    /// <summary>
+    /// A picture drawn at three quarters of the window and stretched onto it goes through the pass's filtered
+    /// form: its edges are smoothed beyond what the stretch alone blurs, and the picture is the scene, not a
+    /// blank or shifted one (the same moment at full size and at three quarters agree away from the edges).
+    /// </summary>
+    [WindowedFact]
+    public void Full_quality_smooths_a_picture_drawn_smaller_and_stretched_onto_the_window()
     {
-        var file = Path.Combine(folder, $"map{map}-q{quality}.png");
-        var (exitCode, log) = DesktopRun.Run($"--map {map} --autopilot --seed 1 --quality {quality} --data-dir \"{Path.Combine(folder, $"data{map}-{quality}")}\" --screenshot-after {Frames} \"{file}\"");
+        var folder = Path.Combine(Path.GetTempPath(), "smogrun-edge-stretched-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        var hard = Smoothed(folder, 3, 0, scalePercent: 75);
+        var smooth = Smoothed(folder, 3, 2, scalePercent: 75);
+        output.WriteLine($"map 3 at 75%: smoothed share of edge pixels {hard:P1} at quality 0, {smooth:P1} at quality 2");
+        Assert.True(smooth > 0.35 && smooth > hard + 0.05, $"at 75% quality 2 smooths only {smooth:P1} of its edges (quality 0: {hard:P1})");
+        Smoothed(folder, 3, 2);
+        var full = PngPicture.Load(Path.Combine(folder, "map3-q2.png"));
+        var small = PngPicture.Load(Path.Combine(folder, "map3-q2-75.png"));
+        var near = 0;
+        var looked = 0;
+        for (var y = 130; y < 480; y += 4)
+        {
+            for (var x = 8; x < full.Width - 8; x += 4)
+            {
+                looked++;
+                if (Math.Abs(Luma(full[x, y]) - Luma(small[x, y])) < 24f) near++;
+            }
+        }
+        Assert.True(near > looked * 0.8, $"the stretched picture matches the full-size one at only {near} of {looked} points");
+    }
+
+    private static double Smoothed(string folder, int map, int quality, int scalePercent = 100)
+    {
+        var file = Path.Combine(folder, scalePercent == 100 ? $"map{map}-q{quality}.png" : $"map{map}-q{quality}-{scalePercent}.png");
+        var data = Path.Combine(folder, $"data{map}-{quality}-{scalePercent}");
+        Directory.CreateDirectory(data);
+        if (scalePercent != 100) File.WriteAllText(Path.Combine(data, "settings.json"), $"{{ \"renderScale\": {scalePercent} }}");
+        var (exitCode, log) = DesktopRun.Run($"--map {map} --autopilot --seed 1 --quality {quality} --data-dir \"{data}\" --screenshot-after {Frames} \"{file}\"");
         Assert.True(exitCode == 0, $"map {map} quality {quality} exit {exitCode}:\n{log}");
         return SmoothedShare(PngPicture.Load(file));
     }
