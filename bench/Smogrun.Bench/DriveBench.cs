@@ -8,7 +8,7 @@ namespace Smogrun.Bench;
 
 /// <summary>
 /// How the autopilot fares: every car on the first story level of every map over ten seeds, as a table of
-/// finishes, and endless runs on every map until the smog ends them. Narrow it with SMOGRUN_DRIVE_MAPS,
+/// finishes (and how often the cars ran into a house on the way), and endless runs on every map until the smog ends them. Narrow it with SMOGRUN_DRIVE_MAPS,
 /// SMOGRUN_DRIVE_CARS and SMOGRUN_DRIVE_SEEDS (comma lists) and SMOGRUN_DRIVE_PARTS (story, endless, scrape).
 /// </summary>
 public static class DriveBench
@@ -42,9 +42,11 @@ public static class DriveBench
                 var finished = 0;
                 var times = new List<float>();
                 var misses = new List<string>();
+                var houseTouches = 0;
                 foreach (var seed in seeds)
                 {
                     var r = AutopilotTrial.Play(seed, map, 0, car, SettingsKeys.ModeStory, StoryLimit);
+                    houseTouches += r.houseTouches;
                     if (r.outcome == TrialOutcome.Finished)
                     {
                         finished++;
@@ -56,6 +58,7 @@ public static class DriveBench
                 var median = times.Count > 0 ? times[times.Count / 2] : 0f;
                 Console.Write($"| {finished,2}/{seeds.Count} {median,5:F0} s ");
                 if (misses.Count > 0) Console.Error.WriteLine($"car {car} map {map} missed: {string.Join("; ", misses)}");
+                if (houseTouches > 0) Console.Error.WriteLine($"car {car} map {map}: {houseTouches} house touches");
             }
             Console.WriteLine();
         }

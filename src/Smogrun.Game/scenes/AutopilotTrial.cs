@@ -45,7 +45,7 @@ public static class AutopilotTrial
             var ended = !body.activeSelf;
             var outcome = !ended ? TrialOutcome.TimedOut : Entity.Find("WinMenu") is not null ? TrialOutcome.Finished : TrialOutcome.Died;
             var cause = outcome == TrialOutcome.Died ? witness.Cause() : "";
-            return new TrialResult(outcome, seconds, body.transform.position.z, scores.Score(), scores.TotalDistance, cause);
+            return new TrialResult(outcome, seconds, body.transform.position.z, scores.Score(), scores.TotalDistance, cause, witness.houseTouches);
         }
         finally
         {

@@ -150,11 +150,14 @@ public sealed class Autopilot : Component
             }
         }
 
-        // Steering: the turn rate that brings the car onto the curve meeting the aim point. The steering is digital
-        // and the car turns only while the wheel is held, so the wheel is held while the car turns slower than
-        // wanted, and let go once it turns faster: the holds lengthen by themselves as a bend asks for more.
+        // Steering: the turn rate that brings the car onto the curve meeting the aim point. That curve already bends
+        // with the line between the car and the aim point, so the line's own bend is not added on top: doubled, it
+        // turned the car in early at every bend and ran it a unit inside its line, over the kerb at a jog's inner
+        // corner. The steering is digital and the car turns only while the wheel is held, so the wheel is held
+        // while the car turns slower than wanted, and let go once it turns faster: the holds lengthen by
+        // themselves as a bend asks for more.
         var distance = System.MathF.Max(toAim.magnitude, 0.5f);
-        var curve = 2f * System.MathF.Sin(error * Mathf.Deg2Rad) / distance + line.CurveAt(onLine, ahead * 0.5f);
+        var curve = 2f * System.MathF.Sin(error * Mathf.Deg2Rad) / distance;
         var travel = System.MathF.Max(System.MathF.Abs(speed), 1f);
         var wantedRate = curve * travel * Mathf.Rad2Deg;
         if (speed < 0f) wantedRate = -wantedRate;

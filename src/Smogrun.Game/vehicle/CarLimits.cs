@@ -91,8 +91,10 @@ public sealed class CarLimits
             if (box.isTrigger) continue;
             limits.halfWidth = box.size.x * 0.5f;
             limits.halfLength = box.size.z * 0.5f;
-            // The nose points to the root's −z, so the tail is the box's +z end.
-            limits.tail = box.transform.localPosition.z + box.center.z + box.size.z * 0.5f;
+            // The nose points to the root's −z, so the tail is the box's +z end, read in the car's own axes: the box
+            // may sit on the root itself, whose local position is where the car stands in the world.
+            var end = box.transform.TransformPoint(box.center + new Vector3(0f, 0f, box.size.z * 0.5f));
+            limits.tail = carEntity.transform.InverseTransformPoint(end).z;
             break;
         }
         return limits;

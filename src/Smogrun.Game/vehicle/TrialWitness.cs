@@ -1,12 +1,13 @@
 using Smogrun.Engine;
 using Smogrun.Game.Scoring;
+using Smogrun.Game.World;
 
 namespace Smogrun.Game.Vehicle;
 
 /// <summary>
 /// Rides on the car of a trial run and keeps what a watcher would tell of its last seconds: what it last
 /// ran into, whether it lay on its side, how long it had crawled and whether it was backing up. The trial
-/// turns it into a short cause when the run ends early.
+/// turns it into a short cause when the run ends early. It also counts how often the car ran into a house.
 /// </summary>
 public sealed class TrialWitness : Component
 {
@@ -22,6 +23,9 @@ public sealed class TrialWitness : Component
     private float reversedAt = -100f;
     private float offRoad;
     private SpawnPlayer? driver;
+
+    /// <summary>How many times the car has run into a house's walls.</summary>
+    public int houseTouches { get; private set; }
 
     public override void Start()
     {
@@ -55,6 +59,7 @@ public sealed class TrialWitness : Component
     {
         var e = collision.entity;
         if (e.CompareTag(Tags.Ground)) return;
+        if (e.GetComponent<HouseFootprint>() is not null) houseTouches++;
         var holder = e.transform.parent is { } parent ? parent.entity.name + "/" : "";
         lastHit = holder + e.name;
         lastHitAt = clock;

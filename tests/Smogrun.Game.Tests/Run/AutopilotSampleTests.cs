@@ -47,4 +47,18 @@ public sealed class AutopilotSampleTests
         output.WriteLine(string.Join("\n", lines));
         Assert.True(finished >= MustFinish, $"{finished} of {Sample.Length} finished:\n{string.Join("\n", lines)}");
     }
+
+    // City roads on which the road jogs a cell aside and straightens again at once, beside a house that stands at
+    // the kerb of the jog's inner corner. The off-roader, the widest of the quick cars, turned in early there and
+    // put its nose into the house (z 446 on seed 6, 56 on seed 10), and the smog took it while it backed out.
+    [Theory]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void The_off_roader_holds_its_line_through_the_city_jogs_past_the_houses_to_the_finish(int seed)
+    {
+        var r = AutopilotTrial.Play(seed, SettingsKeys.MapCity, 0, 4, SettingsKeys.ModeStory, 300f);
+        output.WriteLine(r.ToString());
+        Assert.Equal(TrialOutcome.Finished, r.outcome);
+        Assert.Equal(0, r.houseTouches);
+    }
 }

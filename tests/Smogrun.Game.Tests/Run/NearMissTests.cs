@@ -14,7 +14,7 @@ namespace Smogrun.Game.Tests.Run;
 /// </summary>
 public sealed class NearMissTests
 {
-    // Seed 1 on the desert, on the autopilot: the road-following driver shaves a barrier some 63 s in.
+    // Seed 1 on the desert, on the autopilot: the road-following driver shaves past a road obstacle some 67 s in.
     private const int RoadSeed = 1;
 
     private readonly ITestOutputHelper output;
@@ -30,7 +30,7 @@ public sealed class NearMissTests
         var car = run.car.GetComponent<Car>()!;
         var whoosh = Sound(SoundNames.NearMissSound);
         var hitsAt = new int[120];
-        while (nearMiss.count == 0 && Time.frameCount < 4000 && run.car.activeSelf)
+        while (nearMiss.count == 0 && Time.frameCount < 5000 && run.car.activeSelf)
         {
             hitsAt[Time.frameCount % hitsAt.Length] = car.hits;
             run.Frames(1);

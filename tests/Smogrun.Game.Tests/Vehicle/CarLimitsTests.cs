@@ -60,6 +60,9 @@ public sealed class CarLimitsTests
             }
             Assert.InRange(limits.turnRadius, pace / rate * 0.85f, pace / rate * 1.15f);
             Assert.True(limits.halfWidth is > 0.7f and < 1.3f, $"half width {limits.halfWidth}");
+            // The tail is read in the car's own axes wherever the car stands: the driver backs out of a wedge only
+            // while the smog leaves that much room behind it.
+            Assert.InRange(limits.tail, limits.halfLength * 0.8f, limits.halfLength * 1.3f);
         }
         finally
         {

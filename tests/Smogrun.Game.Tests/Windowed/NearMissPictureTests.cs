@@ -8,7 +8,7 @@ namespace Smogrun.Game.Tests.Windowed;
 
 /// <summary>
 /// A near miss in a real window: the seeded desert run on the autopilot in which the road-following driver
-/// shaves past a tumbleweed (NearMissTests plays it headless), pictured just before the pass is answered and
+/// shaves past a road obstacle (NearMissTests plays it headless), pictured just before the pass is answered and
 /// just after, with "CLOSE!" up beside the car.
 /// </summary>
 [Collection(WindowedCollection.Name)]
@@ -16,7 +16,7 @@ public sealed class NearMissPictureTests
 {
     // The frame on which the headless run of the same seed answers its first near miss.
     private const int Seed = 1;
-    private const int MissFrame = 3764;
+    private const int MissFrame = 4030;
 
     private readonly ITestOutputHelper output;
 
