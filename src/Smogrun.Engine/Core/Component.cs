@@ -82,6 +82,16 @@ public abstract class Component : EngineObject
 
     public virtual void OnDestroy() { }
 
+    /// <summary>
+    /// A switched-off copy is being brought back as a fresh one (see <see cref="EngineObject.Reuse"/>): put the
+    /// run-time state back as a new copy has it. Poses, active and enabled flags are already the template's
+    /// again; on-create does not run again, <see cref="Start"/> does once the copy is switched on.
+    /// </summary>
+    public virtual void OnReuse() { }
+
+    /// <summary>The engine's own state of a reused copy, put back from the template's component of the same type.</summary>
+    internal virtual void RewindFrom(Component template) { }
+
     /// <summary>A collider started overlapping a trigger volume on this entity, or this entity's collider entered one.</summary>
     public virtual void OnTriggerEnter(Collider other) { }
 

@@ -32,6 +32,16 @@ public abstract class EngineObject
     public static Entity Instantiate(Entity template, Transform parent) =>
         TemplateCopier.CopyLocal(template, parent);
 
+    /// <summary>
+    /// Readies a switched-off copy of <paramref name="template"/> to be switched on again as a fresh copy
+    /// would start: every part's local pose and active flag and every component's enabled flag as the template
+    /// has them, engine state (a body's motion) cleared, <see cref="Component.OnReuse"/> called for each
+    /// component in the order a copy's components wake, and <see cref="Component.Start"/> due again for the
+    /// next time each one is switched on. A copy that no longer has the template's shape (a part destroyed
+    /// or added, the copy switched on) is left as it is and false returned; make a fresh copy then.
+    /// </summary>
+    public static bool Reuse(Entity copy, Entity template) => TemplateCopier.Rewind(copy, template);
+
     /// <summary>Destroys an entity with all its children, or a single component, at the end of the frame.</summary>
     public static void Destroy(EngineObject? obj)
     {

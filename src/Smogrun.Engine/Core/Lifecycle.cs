@@ -348,7 +348,7 @@ internal sealed class Lifecycle
     }
 
     /// <summary>An exception in one component's hook is logged and does not stop the frame.</summary>
-    private static void Guard(Component c, Action<Component> hook)
+    internal static void Guard(Component c, Action<Component> hook)
     {
         try
         {

@@ -58,6 +58,72 @@ internal static class TemplateCopier
         }
     }
 
+    public static bool Rewind(Entity copy, Entity template)
+    {
+        if (copy.IsTemplate || copy.IsDestroyed || copy.IsPendingDestroy || copy.activeSelf || !SameShape(copy, template)) return false;
+        RewindTree(copy, template, root: true);
+        return true;
+    }
+
+    // The tree a copy was made with: names, components by type, and children in order.
+    private static bool SameShape(Entity copy, Entity template)
+    {
+        if (!string.Equals(copy.name, template.name, StringComparison.Ordinal)) return false;
+        if (LiveComponents(copy) != LiveComponents(template)) return false;
+        var j = 0;
+        foreach (var c in template.components)
+        {
+            if (c.IsDestroyed) continue;
+            while (copy.components[j].IsDestroyed) j++;
+            if (copy.components[j].GetType() != c.GetType()) return false;
+            j++;
+        }
+        var tc = template.transform.children;
+        var cc = copy.transform.children;
+        if (tc.Count != cc.Count) return false;
+        for (var i = 0; i < tc.Count; i++)
+        {
+            if (cc[i].entity.IsPendingDestroy || !SameShape(cc[i].entity, tc[i].entity)) return false;
+        }
+        return true;
+    }
+
+    private static int LiveComponents(Entity e)
+    {
+        var n = 0;
+        foreach (var c in e.components)
+        {
+            if (!c.IsDestroyed && !c.IsPendingDestroy) n++;
+        }
+        return n;
+    }
+
+    private static void RewindTree(Entity copy, Entity template, bool root)
+    {
+        // The copy's root is off, so nothing below it wakes or sleeps while its flags are put back.
+        if (!root) copy.SetActive(template.activeSelf);
+        copy.tag = template.tag;
+        copy.layer = template.layer;
+        var st = template.transform;
+        copy.transform.SetLocalPositionAndRotation(st.localPosition, st.localRotation);
+        copy.transform.localScale = st.localScale;
+        var j = 0;
+        foreach (var from in template.components)
+        {
+            if (from.IsDestroyed) continue;
+            while (copy.components[j].IsDestroyed) j++;
+            var to = copy.components[j++];
+            if (to is Transform) continue;
+            to.enabled = from.enabled;
+            to.RewindFrom(from);
+            to.started = false;
+            Lifecycle.Guard(to, static x => x.OnReuse());
+        }
+        var tc = st.children;
+        var cc = copy.transform.children;
+        for (var i = 0; i < tc.Count; i++) RewindTree(cc[i].entity, tc[i].entity, root: false);
+    }
+
     private static Entity CopyEntity(Entity source, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var e = new Entity(source.name) { tag = source.tag, layer = source.layer };

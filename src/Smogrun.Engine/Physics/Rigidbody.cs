@@ -317,6 +317,26 @@ public sealed class Rigidbody : Component
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.x) && float.IsFinite(v.y) && float.IsFinite(v.z);
 
+    internal override void RewindFrom(Component template)
+    {
+        var t = (Rigidbody)template;
+        massValue = t.massValue;
+        dragValue = t.dragValue;
+        angularDragValue = t.angularDragValue;
+        gravityValue = t.gravityValue;
+        kinematicValue = t.kinematicValue;
+        constraintsValue = t.constraintsValue;
+        comSet = t.comSet;
+        comValue = t.comValue;
+        interpolationValue = t.interpolationValue;
+        storedVelocity = Vector3.zero;
+        storedAngularVelocity = Vector3.zero;
+        hasMovePosition = false;
+        hasMoveRotation = false;
+        kinematicMoved = false;
+        ClearPending();
+    }
+
     public override void OnEnable() => PhysicsSystem.Require()?.Register(this);
 
     public override void OnDisable() => system?.Unregister(this);
