@@ -92,6 +92,9 @@ public abstract class Component : EngineObject
     /// <summary>The engine's own state of a reused copy, put back from the template's component of the same type.</summary>
     internal virtual void RewindFrom(Component template) { }
 
+    /// <summary>Gives back, as destroying would, what an engine component holds outside its entity (a body, a collider's place in the physics world).</summary>
+    internal virtual void ReleaseForReuse() { }
+
     /// <summary>A collider started overlapping a trigger volume on this entity, or this entity's collider entered one.</summary>
     public virtual void OnTriggerEnter(Collider other) { }
 

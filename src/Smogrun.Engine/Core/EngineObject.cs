@@ -28,6 +28,12 @@ public abstract class EngineObject
     public static Entity Instantiate(Entity template, Vector3 position, Quaternion rotation, Transform? parent) =>
         TemplateCopier.Copy(template, position, rotation, parent);
 
+    /// <summary>
+    /// Copies a template into the active scene switched off, before anything of it wakes: switched on later,
+    /// it wakes, starts and takes its place in the physics world then, as a copy made at that moment would.
+    /// </summary>
+    public static Entity InstantiateSwitchedOff(Entity template) => TemplateCopier.CopySwitchedOff(template);
+
     /// <summary>Copies a template under <paramref name="parent"/>, keeping the template's pose relative to it.</summary>
     public static Entity Instantiate(Entity template, Transform parent) =>
         TemplateCopier.CopyLocal(template, parent);
@@ -41,6 +47,19 @@ public abstract class EngineObject
     /// or added, the copy switched on) is left as it is and false returned; make a fresh copy then.
     /// </summary>
     public static bool Reuse(Entity copy, Entity template) => TemplateCopier.Rewind(copy, template);
+
+    /// <summary>
+    /// Takes an entity with its children out of the scene at the end of the frame, at the moment and in the
+    /// order <see cref="Destroy(EngineObject?)"/> would, giving back what its colliders and bodies hold in the
+    /// physics world as destroying does, but keeps it, switched off, to be brought back with
+    /// <see cref="Reuse"/>. A world whose parts are retired and reused thus plays as one whose parts are
+    /// destroyed and copied anew. Parts retired before are left as they are.
+    /// </summary>
+    public static void Retire(Entity entity)
+    {
+        if (entity.IsTemplate || entity.IsDestroyed || entity.IsPendingDestroy || entity.retired || entity.retirePending) return;
+        GameLoop.Require().Lifecycle.QueueRetire(entity);
+    }
 
     /// <summary>Destroys an entity with all its children, or a single component, at the end of the frame.</summary>
     public static void Destroy(EngineObject? obj)

@@ -13,6 +13,10 @@ public sealed class Entity : EngineObject
     public const string Untagged = "Untagged";
 
     internal readonly List<Component> components = new(4);
+
+    /// <summary>Taken out of the scene by <see cref="EngineObject.Retire"/> and kept for reuse.</summary>
+    internal bool retired;
+    internal bool retirePending;
     private int layerValue;
     private bool activeSelfValue = true;
 
@@ -74,6 +78,7 @@ public sealed class Entity : EngineObject
     /// <summary>Switches the entity on or off; components below it are enabled or disabled accordingly.</summary>
     public void SetActive(bool value)
     {
+        if (value) retired = false;
         if (activeSelfValue == value) return;
         activeSelfValue = value;
         RefreshActiveInHierarchy();

@@ -221,6 +221,12 @@ internal sealed class Lifecycle
         destroyQueue.Add(obj);
     }
 
+    public void QueueRetire(Entity e)
+    {
+        e.retirePending = true;
+        destroyQueue.Add(e);
+    }
+
     private static void MarkPending(Entity e)
     {
         e.IsPendingDestroy = true;
@@ -239,7 +245,14 @@ internal sealed class Lifecycle
                 if (obj.IsDestroyed) continue;
                 switch (obj)
                 {
+                    case Entity { retirePending: true, IsPendingDestroy: false } e:
+                        e.retirePending = false;
+                        RetireTree(e);
+                        e.SetActive(false);
+                        e.retired = true;
+                        break;
                     case Entity e:
+                        e.retirePending = false;
                         DestroyEntityNow(e);
                         break;
                     case Component c:
@@ -311,6 +324,38 @@ internal sealed class Lifecycle
         e.IsDestroyed = true;
         e.IsPendingDestroy = false;
         e.RefreshActiveInHierarchy();
+    }
+
+    // Walks the tree as tearing it down does (children first, each entity's components in order), releasing
+    // instead of destroying. Parts retired before were out of the scene already, as destroyed ones would be.
+    private void RetireTree(Entity e)
+    {
+        var wasActive = e.activeInHierarchy;
+        if (teardownDepth == teardownScratch.Count) teardownScratch.Add(new List<Transform>());
+        var children = teardownScratch[teardownDepth++];
+        children.AddRange(e.transform.children);
+        try
+        {
+            foreach (var child in children)
+            {
+                if (!child.entity.retired && !child.entity.IsDestroyed) RetireTree(child.entity);
+            }
+        }
+        finally
+        {
+            children.Clear();
+            teardownDepth--;
+        }
+        if (wasActive) OnEntityDeactivated(e);
+        foreach (var c in e.components)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.awoken) Guard(c, static x => x.ReleaseForReuse());
+            loop.Routines.StopAll(c);
+            loop.Invokes.Cancel(c, null);
+        }
+        loop.Routines.StopAllOn(e);
+        e.retired = true;
     }
 
     private void DestroyComponentNow(Component c)

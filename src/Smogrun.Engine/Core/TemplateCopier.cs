@@ -29,6 +29,13 @@ internal static class TemplateCopier
         return copy;
     }
 
+    public static Entity CopySwitchedOff(Entity template) =>
+        CopyTree(template, e =>
+        {
+            e.SetActive(false);
+            e.transform.SetLocalPositionAndRotation(template.transform.localPosition, template.transform.localRotation);
+        });
+
     public static Entity CopyLocal(Entity template, Transform parent) =>
         CopyTree(template, e =>
         {
@@ -60,7 +67,7 @@ internal static class TemplateCopier
 
     public static bool Rewind(Entity copy, Entity template)
     {
-        if (copy.IsTemplate || copy.IsDestroyed || copy.IsPendingDestroy || copy.activeSelf || !SameShape(copy, template)) return false;
+        if (copy.IsTemplate || copy.IsDestroyed || copy.IsPendingDestroy || copy.retirePending || copy.activeSelf || !SameShape(copy, template)) return false;
         RewindTree(copy, template, root: true);
         return true;
     }
@@ -102,6 +109,7 @@ internal static class TemplateCopier
     {
         // The copy's root is off, so nothing below it wakes or sleeps while its flags are put back.
         if (!root) copy.SetActive(template.activeSelf);
+        copy.retired = false;
         copy.tag = template.tag;
         copy.layer = template.layer;
         var st = template.transform;

@@ -92,4 +92,10 @@ public abstract class Collider : Component
         system?.Unregister(this);
         system?.Release(this);
     }
+
+    internal override void ReleaseForReuse()
+    {
+        system?.Unregister(this);
+        system?.Release(this);
+    }
 }

@@ -337,6 +337,12 @@ public sealed class Rigidbody : Component
         ClearPending();
     }
 
+    internal override void ReleaseForReuse()
+    {
+        system?.Unregister(this);
+        system?.Release(this);
+    }
+
     public override void OnEnable() => PhysicsSystem.Require()?.Register(this);
 
     public override void OnDisable() => system?.Unregister(this);

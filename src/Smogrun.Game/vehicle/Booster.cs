@@ -67,8 +67,15 @@ public sealed class Booster : Component
             boostTime = 0f;
             car?.Boost(false);
             timerIsRunning = false;
-            Destroy(entity);
+            World.CopyShelf.Remove(entity);
         }
+    }
+
+    // Taken on a piece that is laid again: the body shows again (its renderers are the template's again) and waits.
+    public override void OnReuse()
+    {
+        boostTime = 1f;
+        timerIsRunning = false;
     }
 
     private void HideBody()

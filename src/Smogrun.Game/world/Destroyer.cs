@@ -4,8 +4,9 @@ using Smogrun.Game.Scoring;
 namespace Smogrun.Game.World;
 
 /// <summary>
-/// A trigger volume that clears what passes into it: pooled entities are switched off so their pool can
-/// hand them out again, everything else (whole chunks of road among them) is destroyed with its children.
+/// A trigger volume that clears what passes into it: pooled entities, and the pieces and chunks of a road
+/// whose pieces are reused, are switched off so they can be handed out again; everything else is destroyed
+/// with its children.
 /// </summary>
 public sealed class Destroyer : Component
 {
@@ -16,6 +17,11 @@ public sealed class Destroyer : Component
         if (pooled is not null)
         {
             pooled.SetActive(false);
+        }
+        else if (LaidChunk.PartOf(target) is { } part)
+        {
+            // A piece of a chunk whose pieces are reused goes whole, and the chunk after its last piece.
+            Retire(part);
         }
         else
         {

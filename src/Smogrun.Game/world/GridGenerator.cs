@@ -20,6 +20,12 @@ public sealed class GridGenerator : Component
     /// <summary>Static colliders a long endless run has alive at its busiest, with room to spare.</summary>
     private const int ReservedStatics = 256;
 
+    /// <summary>Chunks' worth of copies stocked at load: the chunks in the scene at once, behind the car to ahead of it.</summary>
+    private const int StockedChunks = 3;
+
+    /// <summary>Per chunk: road cells of one plain piece, cells of one variant, and copies of one prop.</summary>
+    private const int RoadCellsStocked = 8, VariantsStocked = 6, PropsStocked = 14;
+
     public Entity? playerObject;
     public Entity[] straightRoad = Array.Empty<Entity>();
     public Entity[] curvedRoad = Array.Empty<Entity>();
@@ -59,21 +65,33 @@ public sealed class GridGenerator : Component
     private int prevStraightRoad;
     private bool endGenerated;
     private readonly System.Collections.Generic.List<Entity> laidChunks = new(16);
+    private readonly System.Collections.Generic.List<Entity> liveChunks = new(16);
+    private readonly System.Collections.Generic.Stack<Entity> freeChunks = new(16);
+
+    /// <summary>Where the pieces of chunks left behind wait to be laid again; without one (or switched off) every piece is a fresh copy.</summary>
+    public CopyShelf? shelf;
 
     /// <summary>Chunks laid so far, which is also the index of the next one.</summary>
     public int ChunksLaid => chunkNbr;
 
     public bool EndGenerated => endGenerated;
 
-    /// <summary>The chunks laid that are still in the scene, in the order they were laid (which is the road's order).</summary>
+    /// <summary>The chunks laid that are still in the scene (not yet cleared behind the car), in the order they were laid (which is the road's order).</summary>
     public System.Collections.Generic.IReadOnlyList<Entity> Chunks
     {
         get
         {
             laidChunks.RemoveAll(static c => !c.Exists());
-            return laidChunks;
+            liveChunks.Clear();
+            foreach (var c in laidChunks)
+            {
+                if (c.activeSelf) liveChunks.Add(c);
+            }
+            return liveChunks;
         }
     }
+
+    private bool reusing => shelf.Exists() && shelf!.isActiveAndEnabled;
 
     /// <summary>The head cell's x: after a chunk, the column the road leaves it by.</summary>
     internal float headX => chunkPos.x;
@@ -94,6 +112,28 @@ public sealed class GridGenerator : Component
         mapDistance = scoreManager!.TotalDistance;
         // The colliders of the chunks ahead take physics bodies made now, while the scene loads, not in play.
         GameLoop.Current?.GetSystem<PhysicsSystem>()?.ReserveStatics(ReservedStatics);
+        if (reusing) StockShelf();
+    }
+
+    // Copies for the first laps, while the scene loads: enough of each piece (the plain ones most, the non-road
+    // one for whole chunks) and of the props on them for the chunks in the scene at once, behind the car to
+    // ahead of it, so that the road is laid from the shelf from the start.
+    private void StockShelf()
+    {
+        var city = Settings.GetInt(SettingsKeys.MapSelect, 0) == SettingsKeys.MapCity;
+        StockEach(city ? cityNonRoad : nonRoad, StockedChunks * Columns * Rows);
+        StockEach(city ? cityStraightRoad : straightRoad, StockedChunks * RoadCellsStocked);
+        StockEach(city ? cityCurvedRoad : curvedRoad, StockedChunks * RoadCellsStocked);
+        // The city's plain sideways straights are the other maps' plain straight.
+        if (city && straightRoad.Length > 0) shelf!.Stock(straightRoad[0], StockedChunks * VariantsStocked, StockedChunks * PropsStocked);
+    }
+
+    private void StockEach(Entity[] pieces, int plain)
+    {
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            if (pieces[i] is not null) shelf!.Stock(pieces[i], i == 0 ? plain : StockedChunks * VariantsStocked, StockedChunks * PropsStocked);
+        }
     }
 
     public override void Update()
@@ -127,11 +167,26 @@ public sealed class GridGenerator : Component
     /// <summary>Lays the next chunk: its first cell, the road's steps to the far edge, then the non-road fill.</summary>
     public void GenerateChunk()
     {
-        var chunk = new Entity("Chunk");
+        var reuse = reusing;
+        if (reuse) ShelveFallenChunks();
+        Entity chunk;
+        BoxCollider exitTrigger;
+        if (reuse && freeChunks.Count > 0)
+        {
+            chunk = freeChunks.Pop();
+            chunk.transform.position = Vector3.zero;
+            chunk.SetActive(true);
+            exitTrigger = chunk.GetComponent<BoxCollider>()!;
+        }
+        else
+        {
+            chunk = new Entity("Chunk");
+            // The chunk leaves the scene whole when a Destroyer meets this box at its exit cell.
+            exitTrigger = chunk.AddComponent<BoxCollider>();
+            exitTrigger.isTrigger = true;
+            if (reuse) chunk.AddComponent<LaidChunk>();
+        }
         var chunkTransform = chunk.transform;
-        // The chunk leaves the scene whole when a Destroyer meets this box at its exit cell.
-        var exitTrigger = chunk.AddComponent<BoxCollider>();
-        exitTrigger.isTrigger = true;
         var random = WorldRandom.ForChunk(chunkNbr);
         chunkPos.z = 0f;
         var map = Settings.GetInt(SettingsKeys.MapSelect, 0);
@@ -140,7 +195,7 @@ public sealed class GridGenerator : Component
         if (first)
         {
             var straights = city ? cityStraightRoad : straightRoad;
-            Instantiate(straights[RandomPiece(RoadStep.Straight)], chunkPos, straightRoad[0].transform.rotation, chunkTransform);
+            Lay(straights[RandomPiece(RoadStep.Straight)], chunkPos, straightRoad[0].transform.rotation, chunkTransform);
         }
         else
         {
@@ -161,7 +216,7 @@ public sealed class GridGenerator : Component
                 start = startRoad[0];
                 startMesh = startMeshes[0];
             }
-            Instantiate(start, chunkPos, start.transform.rotation, chunkTransform);
+            Lay(start, chunkPos, start.transform.rotation, chunkTransform);
             if (startMesh.Exists()) startMesh!.SetActive(true);
             first = true;
         }
@@ -190,7 +245,7 @@ public sealed class GridGenerator : Component
                 if (chunkBool[c, row]) continue;
                 var u = random.Range(0, fill.Length - 1);
                 var piece = fill[RandomPiece(RoadStep.NonRoad)];
-                Instantiate(piece, new Vector3(negOffset + dist * c, chunkPos.y, dist * row), fill[u].transform.rotation, chunkTransform);
+                Lay(piece, new Vector3(negOffset + dist * c, chunkPos.y, dist * row), fill[u].transform.rotation, chunkTransform);
             }
         }
 
@@ -287,7 +342,30 @@ public sealed class GridGenerator : Component
             rotation = RoadStep.Turned(curvedRoad[0].transform.rotation, p2.x > p1.x ? 90f : 180f);
         }
 
-        Instantiate(template, prevPos, rotation, chunkTransform);
+        Lay(template, prevPos, rotation, chunkTransform);
+    }
+
+    private void Lay(Entity template, Vector3 position, Quaternion rotation, Transform chunkTransform)
+    {
+        if (reusing) shelf!.Take(template, position, rotation, chunkTransform);
+        else Instantiate(template, position, rotation, chunkTransform);
+    }
+
+    // Chunks the Destroyer has switched off behind the car give their pieces (and the props on them) back to
+    // the shelf, and wait themselves to be laid again.
+    private void ShelveFallenChunks()
+    {
+        for (var i = laidChunks.Count - 1; i >= 0; i--)
+        {
+            var chunk = laidChunks[i];
+            if (chunk.Exists() && chunk.activeSelf) continue;
+            laidChunks.RemoveAt(i);
+            if (!chunk.Exists()) continue;
+            var t = chunk.transform;
+            for (var p = t.childCount - 1; p >= 0; p--) shelf!.Return(t.GetChild(p).entity);
+            freeChunks.Push(chunk);
+        }
+        shelf!.ForgetDestroyed();
     }
 
     /// <summary>An index into the current map's array of <paramref name="piece"/>s: 0 for the plain piece, higher for a variant.</summary>

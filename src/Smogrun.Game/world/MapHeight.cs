@@ -14,7 +14,12 @@ public sealed class MapHeight : Component
     /// <summary>Local height per map number.</summary>
     public float[] heights = Array.Empty<float>();
 
-    public override void Awake()
+    public override void Awake() => Lift();
+
+    // A reused piece's spots are back at the template's heights.
+    public override void OnReuse() => Lift();
+
+    private void Lift()
     {
         var map = Settings.GetInt(SettingsKeys.MapSelect, 0);
         if (map < 0 || map >= heights.Length) return;

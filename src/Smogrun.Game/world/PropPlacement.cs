@@ -49,15 +49,22 @@ public abstract class PropPlacement : Component
 
     public override void Start() => Randomize();
 
+    /// <summary>The templates this placement draws from on the current map; empty when it places nothing there.</summary>
+    public Entity?[] CurrentSet() => PickSet(out var set) ? Assets(set) : Array.Empty<Entity?>();
+
+    private bool PickSet(out int set)
+    {
+        var map = Settings.GetInt(SettingsKeys.MapSelect, 0);
+        if (existsOnAllMaps) set = 0;
+        else if (map >= 0 && map < 4 && Assets(map).Length > 0) set = map;
+        else set = -1;
+        return set >= 0;
+    }
+
     protected void Randomize()
     {
         placedCount = 0;
-        var map = Settings.GetInt(SettingsKeys.MapSelect, 0);
-
-        int set;
-        if (existsOnAllMaps) set = 0;
-        else if (map >= 0 && map < 4 && Assets(map).Length > 0) set = map;
-        else return;
+        if (!PickSet(out var set)) return;
         var templates = Assets(set);
         if (templates.Length == 0 || assetSpawnPoint.Length == 0) return;
 

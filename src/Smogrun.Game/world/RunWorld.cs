@@ -66,6 +66,7 @@ public static class RunWorld
         var holder = new Entity("GridGenerator");
         holder.transform.position = new Vector3(GeneratorX, 0f, 0f);
         var generator = holder.AddComponent<GridGenerator>();
+        generator.shelf = holder.AddComponent<CopyShelf>();
         generator.playerObject = car;
         generator.straightRoad = templates.straightRoad;
         generator.curvedRoad = templates.curvedRoad;

@@ -60,7 +60,13 @@ public sealed class ReuseTests
         copy.GetComponent<BoxCollider>()!.enabled = false;
         loop.RunFrames(3, PhysicsScene.Step);
 
-        copy.SetActive(false);
+        // Out of the scene at the frame's end as destroying it would be, but kept.
+        EngineObject.Retire(copy);
+        Assert.True(copy.activeSelf);
+        loop.RunFrames(1, PhysicsScene.Step);
+        Assert.False(copy.activeSelf);
+        Assert.False(copy.IsDestroyed);
+        Assert.False(Smogrun.Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, out var gone, 4.4f) && gone.entity == copy);
         Counter.calls.Clear();
         Assert.True(EngineObject.Reuse(copy, template));
         Assert.Equal(new[] { "reuse Crate", "reuse Lid" }, Counter.calls);

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Smogrun.Engine;
 using Smogrun.Game.Actors;
@@ -23,24 +24,26 @@ public sealed class PondLogTests
         using var run = new RunFixture(seed: seed, map: 1, mode: mode, autopilot: true);
         // Watched for the whole 90 s, after the end of the run too: the smog passing over a pond must not sink its log.
         // The lowest each log has been once it settled, and whether it was out of the water then.
-        var lowest = new Dictionary<Floater, float>();
-        var seen = new HashSet<Floater>();
+        // A log is watched for each pond it floats on: the pieces of the road are laid again further on.
+        var lowest = new Dictionary<(Floater, int), float>();
+        var seen = new HashSet<(Floater, int)>();
         var dry = new List<string>();
-        var firstSeen = new Dictionary<Floater, int>();
+        var firstSeen = new Dictionary<(Floater, int), int>();
         const int frames = 90 * 60;
         for (var i = 0; i < frames; i++)
         {
             run.Frames(1);
             if (i % 15 != 0) continue;
-            foreach (var log in EngineObject.FindObjectsOfType<Floater>())
+            foreach (var floater in EngineObject.FindObjectsOfType<Floater>())
             {
+                var log = (floater, (int)MathF.Round(floater.transform.parent!.position.z));
                 if (!firstSeen.TryGetValue(log, out var since)) firstSeen[log] = since = i;
                 seen.Add(log);
                 // The first two seconds it drops from where it was laid and bobs up.
                 if (i - since < 120) continue;
-                var y = log.transform.position.y;
+                var y = floater.transform.position.y;
                 if (!lowest.TryGetValue(log, out var low) || y < low) lowest[log] = y;
-                if (!log.inWater) dry.Add($"log at z {log.transform.position.z:F0} out of the water at y {y:F2}, frame {i}");
+                if (!floater.inWater) dry.Add($"log at z {floater.transform.position.z:F0} out of the water at y {y:F2}, frame {i}");
             }
         }
         var sunk = 0;

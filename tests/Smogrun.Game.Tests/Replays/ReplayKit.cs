@@ -13,9 +13,10 @@ internal static class ReplayKit
 
     /// <summary>
     /// Records a run on the autopilot, or, given <paramref name="keys"/>, driven by the keys it holds before each
-    /// frame (it is told the frame's number).
+    /// frame (it is told the frame's number). With <paramref name="freshPieces"/> every piece of the road is a
+    /// fresh copy, none reused from chunks left behind.
     /// </summary>
-    public static RunRecording Record(int seed, int map, string mode, float seconds, System.Action<int>? keys = null)
+    public static RunRecording Record(int seed, int map, string mode, float seconds, System.Action<int>? keys = null, bool freshPieces = false)
     {
         RunRecording? made = null;
         RunRecorder.finished = r => made = r;
@@ -23,6 +24,7 @@ internal static class ReplayKit
         {
             using (var run = new RunFixture(seed: seed, map: map, mode: mode, autopilot: keys is null))
             {
+                if (freshPieces) EngineObject.FindObjectOfType<Smogrun.Game.World.GridGenerator>()!.shelf!.enabled = false;
                 var time = 0f;
                 for (var i = 0; time < seconds && run.car.activeSelf; i++)
                 {

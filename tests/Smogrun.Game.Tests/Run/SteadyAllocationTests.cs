@@ -35,6 +35,7 @@ public sealed class SteadyAllocationTests
         long most = 0;
         var steady = 0;
         var laidBefore = false;
+        var chunkFrames = new List<long>();
         for (var i = 0; i < 1800 && run.car.activeInHierarchy; i++)
         {
             var laid = grid.ChunksLaid;
@@ -46,12 +47,17 @@ public sealed class SteadyAllocationTests
             var laidNow = grid.ChunksLaid != laid;
             var chunkFrame = laidNow || laidBefore || ChunksInScene() != chunks;
             laidBefore = laidNow;
-            if (chunkFrame) continue;
+            if (chunkFrame)
+            {
+                chunkFrames.Add(bytes);
+                continue;
+            }
             steady++;
             if (bytes != 0) allocating.Add($"frame {i}: {bytes} B");
             most = Math.Max(most, bytes);
         }
         output.WriteLine($"map {map}: {steady} steady frames, {allocating.Count} allocating: {string.Join("; ", allocating)}");
+        output.WriteLine($"map {map}: {chunkFrames.Count} frames laying a chunk or starting what it brings: {string.Join(", ", chunkFrames)} B");
         Assert.True(steady > 1000, $"only {steady} steady frames were played");
         // Left: the physics library's contact for a pair of bodies meeting for the first time (40 B each, a
         // few hundred bytes in a handful of frames a run). Its lists are given their room when the world and
@@ -59,6 +65,10 @@ public sealed class SteadyAllocationTests
         // a chunk's colliders, a wreck, the tree's free nodes doubling) came to hundreds of bytes or kilobytes.
         Assert.True(allocating.Count <= steady / 200, $"{allocating.Count} of {steady} steady frames allocated");
         Assert.True(most <= 1100, $"a steady frame allocated {most} B");
+        // A chunk is laid from the pieces and props of chunks left behind, not copied anew: what is left is, in
+        // the forest, a new physics body for each reused fence and floating log, and lists finding their room.
+        Assert.True(chunkFrames.Count >= 10, $"only {chunkFrames.Count} chunk frames were played");
+        Assert.All(chunkFrames, b => Assert.True(b <= 20_000, $"a chunk frame allocated {b} B"));
     }
 
     [Theory]

@@ -46,4 +46,31 @@ public sealed class DestroyerTests
         Assert.True(pool.activeSelf);
         Assert.Equal(!kept, copy.activeSelf);
     }
+
+    // A chunk whose pieces are reused: the piece a collider belongs to (whichever of its parts arrives) goes
+    // whole and is kept, the chunk itself when its own box arrives; a chunk without the mark is destroyed.
+    [Theory]
+    [InlineData("Piece/Prop", true, "Piece")]
+    [InlineData("Piece", true, "Piece")]
+    [InlineData("", true, "Chunk")]
+    [InlineData("Piece/Prop", false, "Prop")]
+    public void Parts_of_a_chunk_whose_pieces_are_reused_are_retired_whole_and_kept(string path, bool reused, string gone)
+    {
+        using var loop = TestLoop.New();
+        var destroyer = new Entity("Destroyer").AddComponent<Destroyer>();
+        var chunk = new Entity("Chunk");
+        if (reused) chunk.AddComponent<LaidChunk>();
+        var piece = chunk.CreateChild("Piece");
+        var prop = piece.CreateChild("Prop");
+        var other = chunk.CreateChild("OtherPiece");
+        var hit = path switch { "Piece/Prop" => prop, "Piece" => piece, _ => chunk };
+        destroyer.OnTriggerEnter(hit.AddComponent<ProbeCollider>());
+        loop.Frame(0f);
+        var goneEntity = gone switch { "Piece" => piece, "Prop" => prop, _ => chunk };
+        Assert.Equal(reused, goneEntity.Exists());
+        Assert.False(goneEntity.activeInHierarchy);
+        Assert.True(other.Exists());
+        Assert.Equal(gone != "Chunk", other.activeInHierarchy);
+        if (gone == "Piece") Assert.True(prop.Exists() && prop.activeSelf);
+    }
 }

@@ -58,13 +58,18 @@ public sealed class EndlessRunTests
         var max = 0;
         var maxLastMinute = 0;
         var maxSecondMinute = 0;
+        var madeByMinuteTwo = 0;
+        var shelf = parts.generator.shelf!;
         for (var i = 0; i < frames; i++)
         {
             loop.Frame(frame);
-            var count = loop.EntityCount;
+            // What is in the scene, not the switched-off copies kept to be laid again (bounded below).
+            if (i % 20 != 0) continue;
+            var count = EngineObject.FindObjectsOfType<Transform>().Count;
             if (count > max) max = count;
             var t = i * frame;
             if (t >= 60f && t < 120f && count > maxSecondMinute) maxSecondMinute = count;
+            if (t < 120f) madeByMinuteTwo = shelf.Made;
             if (t >= seconds - 60f && count > maxLastMinute) maxLastMinute = count;
         }
 
@@ -75,10 +80,13 @@ public sealed class EndlessRunTests
             if (box.entity.name == "Chunk") liveChunks++;
         }
         output.WriteLine($"map {map}{(gameTemplates ? " (game templates)" : "")}: {seconds} s, car at z {z:F0}, {parts.generator.ChunksLaid} chunks ({liveChunks} live), max entities {max}, "
-            + $"second minute {maxSecondMinute}, last minute {maxLastMinute}, now {loop.EntityCount}");
+            + $"second minute {maxSecondMinute}, last minute {maxLastMinute}, now {loop.EntityCount} with the shelf's; the shelf made {shelf.Made} copies ({madeByMinuteTwo} by the second minute's end) and reused {shelf.Reused}");
         Assert.InRange(z, 20f * seconds - 5f, 20f * seconds + 5f);
         Assert.InRange(parts.generator.ChunksLaid, (int)(z / 30f), (int)(z / 30f) + 3);
         Assert.True(maxLastMinute <= maxSecondMinute + 60, $"the scene grew from {maxSecondMinute} to {maxLastMinute} entities");
+        // Past the first minutes the road is laid from the shelf: it makes a copy only for a rare run of one piece.
+        Assert.True(shelf.Made - madeByMinuteTwo <= System.Math.Max(8, madeByMinuteTwo / 4), $"the shelf made {shelf.Made - madeByMinuteTwo} copies after the second minute, {madeByMinuteTwo} before");
+        Assert.True(shelf.Reused > 5 * shelf.Made, $"{shelf.Reused} copies reused, {shelf.Made} made");
         // From 60 behind the car to 60 ahead of it: four or five chunks.
         Assert.InRange(liveChunks, 3, 6);
         Assert.True(max < 1500, $"{max} entities");
