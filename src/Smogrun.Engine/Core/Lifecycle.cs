@@ -247,7 +247,7 @@ internal sealed class Lifecycle
                 {
                     case Entity { retirePending: true, IsPendingDestroy: false } e:
                         e.retirePending = false;
-                        RetireTree(e);
+                        TearDown(e, retire: true);
                         e.SetActive(false);
                         e.retired = true;
                         break;
@@ -295,7 +295,10 @@ internal sealed class Lifecycle
         TearDown(e);
     }
 
-    private void TearDown(Entity e)
+    // Children first, each entity's components in order. Retiring walks the tree the same way, releasing what
+    // the components hold instead of destroying them; parts retired before were out of the scene already, as
+    // destroyed ones would be.
+    private void TearDown(Entity e, bool retire = false)
     {
         var wasActive = e.activeInHierarchy;
         // A child's OnDestroy may move entities about, so work through a copy of the children.
@@ -306,39 +309,9 @@ internal sealed class Lifecycle
         children.AddRange(e.transform.children);
         try
         {
-            foreach (var child in children) TearDown(child.entity);
-        }
-        finally
-        {
-            children.Clear();
-            teardownDepth--;
-        }
-        if (wasActive) OnEntityDeactivated(e);
-        foreach (var c in e.components)
-        {
-            if (c.IsDestroyed) continue;
-            if (c.awoken) Guard(c, static x => x.OnDestroy());
-            Retire(c);
-        }
-        loop.Routines.StopAllOn(e);
-        e.IsDestroyed = true;
-        e.IsPendingDestroy = false;
-        e.RefreshActiveInHierarchy();
-    }
-
-    // Walks the tree as tearing it down does (children first, each entity's components in order), releasing
-    // instead of destroying. Parts retired before were out of the scene already, as destroyed ones would be.
-    private void RetireTree(Entity e)
-    {
-        var wasActive = e.activeInHierarchy;
-        if (teardownDepth == teardownScratch.Count) teardownScratch.Add(new List<Transform>());
-        var children = teardownScratch[teardownDepth++];
-        children.AddRange(e.transform.children);
-        try
-        {
             foreach (var child in children)
             {
-                if (!child.entity.retired && !child.entity.IsDestroyed) RetireTree(child.entity);
+                if (!retire || !(child.entity.retired || child.entity.IsDestroyed)) TearDown(child.entity, retire);
             }
         }
         finally
@@ -350,12 +323,25 @@ internal sealed class Lifecycle
         foreach (var c in e.components)
         {
             if (c.IsDestroyed) continue;
-            if (c.awoken) Guard(c, static x => x.ReleaseForReuse());
-            loop.Routines.StopAll(c);
-            loop.Invokes.Cancel(c, null);
+            if (retire)
+            {
+                if (c.awoken) Guard(c, static x => x.ReleaseForReuse());
+                loop.Routines.StopAll(c);
+                loop.Invokes.Cancel(c, null);
+                continue;
+            }
+            if (c.awoken) Guard(c, static x => x.OnDestroy());
+            Retire(c);
         }
         loop.Routines.StopAllOn(e);
-        e.retired = true;
+        if (retire)
+        {
+            e.retired = true;
+            return;
+        }
+        e.IsDestroyed = true;
+        e.IsPendingDestroy = false;
+        e.RefreshActiveInHierarchy();
     }
 
     private void DestroyComponentNow(Component c)

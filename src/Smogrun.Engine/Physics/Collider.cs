@@ -93,9 +93,6 @@ public abstract class Collider : Component
         system?.Release(this);
     }
 
-    internal override void ReleaseForReuse()
-    {
-        system?.Unregister(this);
-        system?.Release(this);
-    }
+    // A retired copy gives its place in the physics world back as a destroyed one does; it takes a new one when switched on.
+    internal override void ReleaseForReuse() => OnDestroy();
 }

@@ -337,11 +337,8 @@ public sealed class Rigidbody : Component
         ClearPending();
     }
 
-    internal override void ReleaseForReuse()
-    {
-        system?.Unregister(this);
-        system?.Release(this);
-    }
+    // A retired copy gives its place in the physics world back as a destroyed one does; it takes a new one when switched on.
+    internal override void ReleaseForReuse() => OnDestroy();
 
     public override void OnEnable() => PhysicsSystem.Require()?.Register(this);
 
