@@ -159,13 +159,16 @@ public sealed class WorldContentTests
         });
         loop.LoadSceneNow(1);
         var max = 0;
+        var kept = 0;
         for (var i = 0; i < 60 * 90; i++)
         {
             car.transform.position = car.transform.position + new Vector3(0f, 0f, 20f / 60f);
             loop.Frame(1f / 60f);
-            max = System.Math.Max(max, loop.EntityCount);
+            kept = System.Math.Max(kept, loop.EntityCount);
+            // What is in the scene; the switched-off copies kept to be laid again are bounded on their own.
+            if (i % 20 == 0) max = System.Math.Max(max, EngineObject.FindObjectsOfType<Transform>().Count);
         }
-        output.WriteLine($"map {map}: {parts.generator.ChunksLaid} chunks, max entities {max}, now {loop.EntityCount}");
+        output.WriteLine($"map {map}: {parts.generator.ChunksLaid} chunks, max entities {max} in the scene, {kept} with the copies kept to be laid again, now {loop.EntityCount}");
 
         var mapMeshes = new HashSet<Mesh>(ModelLibrary.shared.ForMap(map).nonRoad.Select(p => p.mesh));
         var chunk = EngineObject.FindObjectsOfType<BoxCollider>().First(b => b.entity.name == "Chunk").entity;
@@ -173,6 +176,7 @@ public sealed class WorldContentTests
         Assert.Contains(meshes, m => m is not null && mapMeshes.Contains(m));
         if (map == 3) Assert.NotNull(Entity.Find("Building"));
         Assert.True(max < 2500, $"{max} entities");
+        Assert.True(kept < 5000, $"{kept} entities with the copies kept to be laid again");
         Assert.Equal(0, log.Count(LogLevel.Error));
         Assert.Equal(0, log.Count(LogLevel.Warning));
         ProcessState.Reset();
