@@ -68,7 +68,7 @@ public sealed class SteadyAllocationTests
         // A chunk is laid from the pieces and props of chunks left behind, not copied anew: what is left is, in
         // the forest, a new physics body for each reused fence and floating log, and lists finding their room.
         Assert.True(chunkFrames.Count >= 10, $"only {chunkFrames.Count} chunk frames were played");
-        Assert.All(chunkFrames, b => Assert.True(b <= 20_000, $"a chunk frame allocated {b} B"));
+        Assert.All(chunkFrames, b => Assert.True(b <= 12_000, $"a chunk frame allocated {b} B"));
     }
 
     [Theory]
