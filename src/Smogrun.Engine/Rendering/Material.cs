@@ -27,6 +27,7 @@ public sealed class Material
         shading = source.shading;
         lit = source.lit;
         emission = source.emission;
+        background = source.background;
     }
 
     public string name;
@@ -44,6 +45,13 @@ public sealed class Material
 
     /// <summary>Light the surface gives off on its own, added after lighting.</summary>
     public Color emission = Color.black;
+
+    /// <summary>
+    /// Far scenery that everything else stands in front of (the ground sheet under the whole world, the ring
+    /// of hills): drawn after every other solid, so the depth test turns away its hidden pixels unshaded
+    /// instead of the world being shaded over it a second time.
+    /// </summary>
+    public bool background;
 
     public bool isTransparent => color.a < 0.999f;
 }

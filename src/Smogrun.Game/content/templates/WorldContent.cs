@@ -53,6 +53,9 @@ public static class WorldContent
 
     private static readonly Material plain = Flat("VertexColours", Color.white);
 
+    // Under and around the whole world, so it is drawn after everything standing on it.
+    private static readonly Material backdrop = new(plain) { name = "Backdrop", background = true };
+
     private static readonly Material[] houseMaterials =
     {
         Flat("House0", Color.white), Flat("House1", Color.white), Flat("House2", Color.white), Flat("House3", Color.white),
@@ -697,7 +700,7 @@ public static class WorldContent
         var root = Entity.CreateTemplate("Backdrop");
         var r = root.AddComponent<MeshRenderer>();
         r.mesh = models.ForMap(0).backdrop;
-        r.sharedMaterial = plain;
+        r.sharedMaterial = backdrop;
         root.AddComponent<MapSkin>().meshes = new Mesh?[] { models.ForMap(0).backdrop, models.ForMap(1).backdrop, models.ForMap(2).backdrop, models.ForMap(3).backdrop };
         // A car can't leave the ground the cells, the cliffs' verges, the start apron and the end piece make up;
         // should anything still fall off, this volume far below ends the run as the smog would. It lies below
