@@ -108,8 +108,9 @@ public sealed class DrawList
 
     /// <summary>
     /// Solid runs first, near to far, so that the depth test turns away what they hide before it is shaded
-    /// (a software renderer shades every pixel it is not told to skip), then the solid background, then
-    /// see-through runs, far to near.
+    /// (a software renderer shades every pixel it is not told to skip): those standing on the floor before
+    /// the floor itself, which from a camera above is behind anything standing on it; then the solid
+    /// background, then see-through runs, far to near.
     /// Runs equally near keep together by shading and texture, so the drawing side switches little.
     /// </summary>
     private static int Compare(DrawBatch x, DrawBatch y)
@@ -120,6 +121,7 @@ public sealed class DrawList
         if (tx) return y.nearestSqr.CompareTo(x.nearestSqr);
         var bx = x.material.background;
         if (bx != y.material.background) return bx ? 1 : -1;
+        if (x.restsOnFloor != y.restsOnFloor) return x.restsOnFloor ? 1 : -1;
         if (x.nearestSqr != y.nearestSqr) return x.nearestSqr < y.nearestSqr ? -1 : 1;
         // The enum's own CompareTo boxes both sides; its numbers compare for free.
         var sx = (int)x.material.shading;

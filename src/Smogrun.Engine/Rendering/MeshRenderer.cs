@@ -24,8 +24,8 @@ public sealed class MeshRenderer : Component, IRegistrySlot
 
     /// <summary>
     /// Set on ground laid on the world's floor (road and ground pieces, verges): the faces along the very
-    /// bottom of its mesh can shadow nothing anyone sees, so the shadow pass leaves them out. Left unset,
-    /// everything casts, which is always right.
+    /// bottom of its mesh can shadow nothing anyone sees, so the shadow pass leaves them out; and it is drawn
+    /// after what stands on it. Left unset, everything casts and is drawn in distance order, which is always right.
     /// </summary>
     public bool restsOnFloor;
 

@@ -121,17 +121,19 @@ public class DrawListTests
     }
 
     [Fact]
-    public void A_background_run_comes_after_every_other_solid_however_near_and_before_the_see_through_runs()
+    public void Standing_solids_come_before_the_floor_the_floor_before_the_background_and_the_see_through_last()
     {
         using var loop = TestLoop.With(() => { });
         var solid = new Material();
+        var ground = new Material();
         var sheet = new Material { background = true };
         var glass = new Material(new Color(1f, 1f, 1f, 0.5f));
         Put(Cube, sheet, new Vector3(0f, 0f, 2f));
+        Put(Ball, ground, new Vector3(0f, 0f, 3f)).restsOnFloor = true;
         Put(Cube, solid, new Vector3(0f, 0f, 30f));
         Put(Ball, glass, new Vector3(0f, 0f, 40f));
         var list = Build();
-        Assert.Equal(new[] { solid, sheet, glass }, new[] { list.batches[0].material, list.batches[1].material, list.batches[2].material });
+        Assert.Equal(new[] { solid, ground, sheet, glass }, new[] { list.batches[0].material, list.batches[1].material, list.batches[2].material, list.batches[3].material });
         Assert.True(new Material(sheet).background);
     }
 

@@ -11,7 +11,7 @@ public sealed class RunDrawOrderTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void The_backdrop_is_drawn_after_every_other_solid_and_before_the_see_through_runs(int map)
+    public void Standing_solids_are_drawn_before_the_ground_the_ground_before_the_backdrop_and_the_see_through_last(int map)
     {
         using var run = new RunFixture(map: map, autopilot: true);
         run.Frames(600);
@@ -20,15 +20,21 @@ public sealed class RunDrawOrderTests
         var list = new DrawList();
         list.Build(world, camera.frustum, camera.transform.position, shadowCasters: false);
 
-        var backdrop = -1;
+        // Standing solids, then the ground they stand on, then the backdrop under it all, then the see-through.
+        var stage = 0;
+        var floors = 0;
+        var backdrop = false;
         for (var i = 0; i < list.batchCount; i++)
         {
-            var m = list.batches[i].material;
-            if (m.background) backdrop = i;
-            else if (m.isTransparent) Assert.True(backdrop >= 0, $"see-through {list.batches[i].mesh.name} comes before the backdrop");
-            else Assert.True(backdrop < 0, $"solid {list.batches[i].mesh.name} comes after the backdrop");
+            var b = list.batches[i];
+            var now = b.material.isTransparent ? 3 : b.material.background ? 2 : b.restsOnFloor ? 1 : 0;
+            Assert.True(now >= stage, $"{b.mesh.name} ({b.material.name}) is drawn after a later kind of run");
+            stage = now;
+            if (now == 1) floors++;
+            backdrop |= now == 2;
         }
-        Assert.True(backdrop >= 0, "the backdrop is not drawn");
+        Assert.True(backdrop, "the backdrop is not drawn");
+        Assert.True(floors >= 2, $"{floors} runs of ground drawn");
         Assert.Equal("Backdrop", Entity.Find("Backdrop")!.GetComponent<MeshRenderer>()!.sharedMaterial!.name);
     }
 }

@@ -42,7 +42,6 @@ public static class GroundModels
     {
         var b = new MeshBuilder();
         var solids = new List<SolidBox>();
-        RoadKit.Base(b, p.groundAlt * 0.85f, -0.6f);
         b.HeightGrid(Vector3.zero, new Vector2(6f, 6f), GridCells, GridCells, (x, z) => Height(variant, x, z), (c, n) => GroundColor(p, map, c, n));
         var snow = map == 2;
         if (variant == 2)
@@ -71,6 +70,7 @@ public static class GroundModels
                     break;
             }
         }
+        RoadKit.Base(b, p.groundAlt * 0.85f, -0.6f);
         return new PieceModel($"{RoadModels.Capital(p.name)}Ground{names[variant]}", b.Build($"{p.name}-ground-{variant}"), solids,
             ground: (x, z) => DrawnHeight(variant, x, z));
     }
@@ -124,12 +124,12 @@ public static class GroundModels
         var b = new MeshBuilder();
         var solids = new List<SolidBox>();
         const float top = RoadModels.kerbHeight;
-        RoadKit.Base(b, p.groundAlt);
         switch (variant)
         {
             case 1:
-                RoadKit.RaisedStrip(b, -3f, 3f, -3f, 3f, top, p.ground, p.groundAlt);
+                // The lawn before the paving round it, so the paving under the lawn is never shaded.
                 RoadKit.RaisedStrip(b, -2.5f, 2.5f, -2.5f, 2.5f, top + 0.03f, p.foliageAlt, p.foliage);
+                RoadKit.RaisedStrip(b, -3f, 3f, -3f, 3f, top, p.ground, p.groundAlt);
                 // Shrubs halfway along the sides: the corners are where the block's props stand.
                 for (var i = 0; i < 4; i++)
                 {
@@ -177,6 +177,7 @@ public static class GroundModels
         Func<float, float, float> ground = variant == 1
             ? (x, z) => MathF.Abs(x) <= 2.5f && MathF.Abs(z) <= 2.5f ? top + 0.03f : top
             : (_, _) => top;
+        RoadKit.Base(b, p.groundAlt);
         return new PieceModel($"CityGround{cityNames[variant]}", b.Build($"city-ground-{variant}"), solids, ground: ground);
     }
 }

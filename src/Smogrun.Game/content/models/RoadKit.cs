@@ -17,7 +17,11 @@ internal static class RoadKit
     /// <summary>The curve's centre: the cell corner between its +z and +x sides.</summary>
     public static readonly Vector3 curveCentre = new(half, 0f, half);
 
-    /// <summary>The slab under every piece, its top just below the surface so it never shows through.</summary>
+    /// <summary>
+    /// The slab under every piece, its top just below the surface so it never shows through. Add it after the
+    /// surface: a mesh is drawn in its own order, so the surface drawn first turns the slab's top away at the
+    /// depth test instead of it being shaded under the whole cell and then covered.
+    /// </summary>
     public static void Base(MeshBuilder b, Color color, float top = -0.02f) =>
         b.Box(new Vector3(0f, top - 0.2f, 0f), new Vector3(2f * half, 0.4f, 2f * half), color);
 

@@ -74,7 +74,6 @@ public static class RoadModels
             return;
         }
         const float h = roadHalfWidth;
-        RoadKit.Base(b, p.roadShoulder * 0.8f);
         RoadKit.Strip(b, -h, h, -3f, 3f, 0f, p.road);
         RoadKit.Strip(b, -3f, -h, -3f, 3f, 0f, p.roadShoulder);
         RoadKit.Strip(b, h, 3f, -3f, 3f, 0f, p.roadShoulder);
@@ -86,6 +85,7 @@ public static class RoadModels
             b.Frustum(new Vector3(-2.76f, -0.01f, 0f), new Vector2(0.48f, 6f), new Vector2(0.18f, 6f), 0.24f, new Vector2(-0.05f, 0f), p.ground, p.ground);
             b.Frustum(new Vector3(2.76f, -0.01f, 0f), new Vector2(0.48f, 6f), new Vector2(0.18f, 6f), 0.24f, new Vector2(0.05f, 0f), p.ground, p.ground);
         }
+        RoadKit.Base(b, p.roadShoulder * 0.8f);
     }
 
     private static PieceModel Straight(Palette p, int map, int variant)
@@ -136,7 +136,6 @@ public static class RoadModels
         var water = new List<Bounds>();
         var r0 = 3f - h;
         var r1 = 3f + h;
-        RoadKit.Base(b, p.roadShoulder * 0.8f);
         RoadKit.ArcBand(b, r0, r1, 180f, 270f, 0f, p.road);
         RoadKit.ArcPie(b, r0, 0f, p.roadShoulder);
         RoadKit.ArcFill(b, r1, 0f, p.roadShoulder);
@@ -172,6 +171,7 @@ public static class RoadModels
                 break;
         }
         var pickups = variant == 2 ? new[] { RoadKit.Arc(4.1f, 225f, 0f) } : null;
+        RoadKit.Base(b, p.roadShoulder * 0.8f);
         return new PieceModel($"{Capital(p.name)}Curve{curveNames[variant]}", b.Build($"{p.name}-curve-{variant}"), solids, water, pickups);
     }
 
@@ -179,7 +179,6 @@ public static class RoadModels
     {
         const float h = cityRoadHalfWidth;
         const float k = h + kerbWidth;
-        RoadKit.Base(b, p.groundAlt);
         RoadKit.Strip(b, -h, h, -3f, 3f, 0f, p.road);
         RoadKit.RaisedStrip(b, -k, -h, -3f, 3f, kerbHeight, p.kerb, p.kerb * 0.85f);
         RoadKit.RaisedStrip(b, h, k, -3f, 3f, kerbHeight, p.kerb, p.kerb * 0.85f);
@@ -187,6 +186,7 @@ public static class RoadModels
         RoadKit.RaisedStrip(b, k, 3f, -3f, 3f, kerbHeight, p.ground, p.groundAlt);
         RoadKit.Strip(b, -h + 0.15f, -h + 0.25f, -3f, 3f, RoadKit.markY, p.roadLineAlt);
         RoadKit.Strip(b, h - 0.25f, h - 0.15f, -3f, 3f, RoadKit.markY, p.roadLineAlt);
+        RoadKit.Base(b, p.groundAlt);
     }
 
     private static PieceModel CityStraight(Palette p, int variant)
@@ -238,7 +238,6 @@ public static class RoadModels
         var water = new List<Bounds>();
         var r0 = 3f - h;
         var r1 = 3f + h;
-        RoadKit.Base(b, p.groundAlt);
         RoadKit.ArcBand(b, r0, r1, 180f, 270f, 0f, p.road);
         RoadKit.ArcSlab(b, r0 - kerbWidth, r0, kerbHeight, p.kerb, p.kerb * 0.85f);
         RoadKit.ArcSlab(b, r1, r1 + kerbWidth, kerbHeight, p.kerb, p.kerb * 0.85f);
@@ -270,6 +269,7 @@ public static class RoadModels
                 }
                 break;
         }
+        RoadKit.Base(b, p.groundAlt);
         return new PieceModel($"CityCurve{cityCurveNames[variant]}", b.Build($"city-curve-{variant}"), solids, water);
     }
 

@@ -112,7 +112,6 @@ public static class StartEndModels
         const float w = endHalfWidth;
         const float roadEnd = 20f;
         var groundTop = city ? RoadModels.kerbHeight : 0f;
-        b.Box(new Vector3(0f, -0.22f, (z0 + z1) * 0.5f), new Vector3(2f * w, 0.4f, endLength), p.groundAlt * 0.85f);
         RoadKit.Strip(b, -h, h, z0, roadEnd, 0f, p.road);
         if (city)
         {
@@ -128,6 +127,8 @@ public static class StartEndModels
             RoadKit.Strip(b, -h - 0.7f, -h, z0, roadEnd, 0.004f, p.roadShoulder);
             RoadKit.Strip(b, h, h + 0.7f, z0, roadEnd, 0.004f, p.roadShoulder);
         }
+        // The slab under it all comes after the surface, which then hides it from the depth test.
+        b.Box(new Vector3(0f, -0.22f, (z0 + z1) * 0.5f), new Vector3(2f * w, 0.4f, endLength), p.groundAlt * 0.85f);
         RoadKit.Strip(b, -0.075f, 0.075f, z0, finishLineZ - 1f, RoadKit.markY, p.roadLine);
         Chequer(b, new Vector3(-h, RoadKit.markY, finishLineZ - 0.45f), new Vector3(2f * h, 0f, 0f), new Vector3(0f, 0f, 0.9f), 12, 3, black, white, Vector3.up);
         b.PushTransform(MeshTransform.At(new Vector3(0f, 0f, finishLineZ)));
