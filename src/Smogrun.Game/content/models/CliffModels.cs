@@ -26,19 +26,9 @@ public static class CliffModels
             _ => p.groundAlt,
         };
         const float h = length * 0.5f;
-        // Strata: each layer steps back from the road and is a little irregular, so the wall reads as rock.
         var layers = new[] { (2.2f, 0.0f, p.rock), (2.0f, 0.5f, p.rockAlt), (2.4f, 1.1f, p.rock), (1.6f, 1.9f, p.rockAlt) };
-        var y = -0.3f;
-        for (var i = 0; i < layers.Length; i++)
-        {
-            var (height, setBack, color) = layers[i];
-            var depth = 7f - setBack;
-            var jitter = 0.25f * (MeshBuilder.Hash01(map * 10 + i, 1) - 0.5f);
-            var isTop = i == layers.Length - 1;
-            b.Frustum(new Vector3(-setBack - depth * 0.5f + jitter, y, 0f), new Vector2(depth, length), new Vector2(depth - 0.4f, length - 0.1f), height, new Vector2(-0.2f, 0f), color, isTop ? top : color);
-            y += height;
-        }
-        // Boulders and ledges break up the face that looks at the road, each layer's set back by its own.
+        // Boulders and ledges break up the face that looks at the road, each layer's set back by its own. They
+        // come before the strata they stand out from, so the face behind them is never shaded.
         var layerBottom = -0.3f;
         for (var layer = 0; layer < layers.Length; layer++)
         {
@@ -54,13 +44,27 @@ public static class CliffModels
             }
             layerBottom += height;
         }
+        var crown = -0.3f;
+        foreach (var (height, _, _) in layers) crown += height;
         if (map != 0)
         {
             for (var i = 0; i < 3; i++)
             {
                 var z = -h + 1.2f + i * 2.5f;
-                b.Sphere(MeshTransform.At(new Vector3(-2.3f - i * 0.4f, y + 0.15f, z), new Vector3(1.6f, 0.5f, 1.4f)), top, 1, 0.2f, map * 30 + i);
+                b.Sphere(MeshTransform.At(new Vector3(-2.3f - i * 0.4f, crown + 0.15f, z), new Vector3(1.6f, 0.5f, 1.4f)), top, 1, 0.2f, map * 30 + i);
             }
+        }
+        // Strata: each layer steps back from the road and is a little irregular, so the wall reads as rock. The
+        // highest comes first, hiding the part of the top of the one below that lies under it.
+        var y = crown;
+        for (var i = layers.Length - 1; i >= 0; i--)
+        {
+            var (height, setBack, color) = layers[i];
+            y -= height;
+            var depth = 7f - setBack;
+            var jitter = 0.25f * (MeshBuilder.Hash01(map * 10 + i, 1) - 0.5f);
+            var isTop = i == layers.Length - 1;
+            b.Frustum(new Vector3(-setBack - depth * 0.5f + jitter, y, 0f), new Vector2(depth, length), new Vector2(depth - 0.4f, length - 0.1f), height, new Vector2(-0.2f, 0f), color, isTop ? top : color);
         }
         return b.Build($"{p.name}-cliff");
     }
