@@ -1,3 +1,4 @@
+using System;
 using Smogrun.Engine;
 using Xunit;
 
@@ -36,5 +37,39 @@ public sealed class RunDrawOrderTests
         Assert.True(backdrop, "the backdrop is not drawn");
         Assert.True(floors >= 2, $"{floors} runs of ground drawn");
         Assert.Equal("Backdrop", Entity.Find("Backdrop")!.GetComponent<MeshRenderer>()!.sharedMaterial!.name);
+    }
+
+    [Theory]
+    [InlineData(0, 600)]
+    [InlineData(3, 900)]
+    public void Everything_whose_middle_the_camera_sees_is_drawn(int map, int frames)
+    {
+        using var run = new RunFixture(map: map, autopilot: true);
+        run.Frames(frames);
+        var world = GameLoop.Current!.GetSystem<RenderWorld>()!;
+        var camera = Camera.main!;
+        var list = new DrawList();
+        list.Build(world, camera.frustum, camera.transform.position, shadowCasters: false);
+
+        var inverse = Quaternion.Inverse(camera.transform.rotation);
+        var tanV = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var seen = 0;
+        for (var i = 0; i < world.rendererCount; i++)
+        {
+            var r = world.GetRenderer(i);
+            if (!r.isDrawable) continue;
+            var local = inverse * (r.bounds.center - camera.transform.position);
+            if (local.z <= camera.nearClipPlane || MathF.Abs(local.y) > local.z * tanV || MathF.Abs(local.x) > local.z * tanV * camera.aspect) continue;
+            seen++;
+            var drawn = false;
+            foreach (var b in list.batches) drawn |= b.mesh == r.mesh && b.material == r.sharedMaterial;
+            Assert.True(drawn, $"{r.entity.name} ({r.mesh!.name}) is in view but not drawn");
+        }
+        Assert.True(seen > 30, $"only {seen} renderers in view");
+        foreach (var part in run.car.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (part.isDrawable) Assert.Contains(list.batches.ToArray(), b => b.mesh == part.mesh);
+        }
+        Assert.Contains(list.batches.ToArray(), b => b.mesh.name == "SmogWall");
     }
 }
