@@ -63,6 +63,20 @@ public sealed class GridGenerator : Component
     private bool[,] chunkBool = new bool[Columns, Rows];
     private bool first;
     private int prevStraightRoad;
+
+    // The next straight along the road is the plain piece whatever its draw: it follows a straight variant,
+    // or the bend out of a run two cells across, which a car leaves still turning.
+    private bool plainNext;
+
+    // Room round the sideways runs: sideways steps in the run under way, straight steps since the last run,
+    // the straight steps that came before the run under way, and whether the last run went two cells across.
+    private int sideways;
+    private int straightRun = RoomRound;
+    private int straightsBeforeRun = RoomRound;
+    private bool lastRunDouble;
+
+    /// <summary>Straight steps a run two cells across needs before it and gets after it.</summary>
+    private const int RoomRound = 2;
     private bool endGenerated;
     private readonly System.Collections.Generic.List<Entity> laidChunks = new(16);
     private readonly System.Collections.Generic.List<Entity> liveChunks = new(16);
@@ -103,6 +117,7 @@ public sealed class GridGenerator : Component
         prevPos = chunkPos;
         prevPrevPos = chunkPos;
         prevStraightRoad = 0;
+        plainNext = false;
         if (!scoreManager.Exists() || !leftEdge.Exists() || !rightEdge.Exists())
         {
             Log.Error("GridGenerator on " + name + " needs a score manager and both edge markers; no road is laid");
@@ -195,7 +210,7 @@ public sealed class GridGenerator : Component
         if (first)
         {
             var straights = city ? cityStraightRoad : straightRoad;
-            Lay(straights[RandomPiece(RoadStep.Straight)], chunkPos, straightRoad[0].transform.rotation, chunkTransform);
+            Lay(straights[StraightVariant()], chunkPos, straightRoad[0].transform.rotation, chunkTransform);
         }
         else
         {
@@ -257,20 +272,44 @@ public sealed class GridGenerator : Component
 
     private void Step(int r)
     {
-        var step = ChooseStep(chunkPos.x, (int)leftEdge!.position.x + 2, (int)rightEdge!.position.x - 2, prevDir, r);
+        var step = ChooseStep(chunkPos.x, (int)leftEdge!.position.x + 2, (int)rightEdge!.position.x - 2, prevDir, r, MayTurn());
         if (step == RoadStep.Straight) chunkPos.z += dist;
         else if (step == RoadStep.Left) chunkPos.x -= dist;
         else chunkPos.x += dist;
         prevDir = step;
+        if (step == RoadStep.Straight)
+        {
+            straightRun++;
+            sideways = 0;
+            return;
+        }
+        if (sideways == 0) straightsBeforeRun = straightRun;
+        sideways++;
+        straightRun = 0;
+        lastRunDouble = sideways >= 2;
+    }
+
+    /// <summary>
+    /// Whether the next step may go sideways. A run two cells across carries the road 12 units over inside one
+    /// row of 6: a car takes it in one long S from the row before to the row after, and the bus, which needs
+    /// 7.7 units to turn on full lock, only just. So a second step across is only taken after two straight
+    /// steps, never a third, and after one the road goes straight for two steps before it turns again; the
+    /// S-bends of one cell across need no such room.
+    /// </summary>
+    private bool MayTurn()
+    {
+        if (sideways == 0) return !lastRunDouble || straightRun >= RoomRound;
+        return sideways == 1 && straightsBeforeRun >= RoomRound;
     }
 
     /// <summary>
     /// The step for draw <paramref name="r"/> (2..6) at head x <paramref name="x"/>, between the bounds
-    /// <paramref name="left"/> and <paramref name="right"/>. A turn never directly undoes the last one.
+    /// <paramref name="left"/> and <paramref name="right"/>; straight whatever the draw when <paramref name="mayTurn"/>
+    /// is false. A turn never directly undoes the last one.
     /// </summary>
-    internal static string ChooseStep(float x, int left, int right, string prevDir, int r)
+    internal static string ChooseStep(float x, int left, int right, string prevDir, int r, bool mayTurn = true)
     {
-        if (r <= 3) return RoadStep.Straight;
+        if (r <= 3 || !mayTurn) return RoadStep.Straight;
         if (x >= right) return r == 5 ? RoadStep.Straight : TurnUnlessReversing(RoadStep.Left, prevDir);
         if (x > left) return TurnUnlessReversing(r == 6 ? RoadStep.Right : RoadStep.Left, prevDir);
         return r == 5 ? RoadStep.Straight : TurnUnlessReversing(RoadStep.Right, prevDir);
@@ -300,16 +339,18 @@ public sealed class GridGenerator : Component
                 template = straights[0];
                 rotation = straightRoad[0].transform.rotation;
                 prevStraightRoad = 0;
+                plainNext = false;
             }
             else
             {
-                template = straights[RandomPiece(RoadStep.Straight)];
+                template = straights[StraightVariant()];
                 rotation = (city ? straightRoad[0] : straightRoad[g]).transform.rotation;
                 prevStraightRoad = 1;
             }
         }
         else if (p2.x == p1.x)
         {
+            plainNext = lastRunDouble;
             template = curves[RandomPiece(RoadStep.Curve)];
             var b = (city ? curvedRoad[0] : curvedRoad[f]).transform.rotation;
             rotation = RoadStep.Turned(b, p1.x < p0.x ? 0f : -90f);
@@ -325,7 +366,10 @@ public sealed class GridGenerator : Component
             }
             else
             {
+                // A car crosses a straight laid across the grid on a long diagonal out of one bend into the
+                // next, so a piece that stands things on its shoulders is laid only along the road.
                 template = straights[RandomPiece(RoadStep.Straight)];
+                if (template.GetComponent<AlongRoadOnly>() is not null) template = straights[0];
                 var b = straightRoad[g].transform.rotation;
                 if (city)
                 {
@@ -338,6 +382,7 @@ public sealed class GridGenerator : Component
         }
         else
         {
+            plainNext = false;
             template = curves[RandomPiece(RoadStep.Curve)];
             rotation = RoadStep.Turned(curvedRoad[0].transform.rotation, p2.x > p1.x ? 90f : 180f);
         }
@@ -366,6 +411,21 @@ public sealed class GridGenerator : Component
             freeChunks.Push(chunk);
         }
         shelf!.ForgetDestroyed();
+    }
+
+    /// <summary>
+    /// A drawn straight along the road: the variant the draw gives, or the plain piece right after another
+    /// variant or out of a run two cells across. Straights take turns with the plain piece, but a chunk's first
+    /// cell is drawn outside that turn, so without this two variants could meet at the seam between chunks:
+    /// two ramps end to end ground a long car on the lip between them. Out of a long S a car comes in still
+    /// turning, its body across a shoulder. The draw is made either way, so the rest of the road is the same.
+    /// </summary>
+    private int StraightVariant()
+    {
+        var index = RandomPiece(RoadStep.Straight);
+        if (plainNext) index = 0;
+        plainNext = index != 0;
+        return index;
     }
 
     /// <summary>An index into the current map's array of <paramref name="piece"/>s: 0 for the plain piece, higher for a variant.</summary>

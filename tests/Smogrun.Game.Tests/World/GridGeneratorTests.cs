@@ -36,6 +36,15 @@ public sealed class GridGeneratorTests
         Assert.Equal(expected, GridGenerator.ChooseStep(x, -10, 8, prevDir, r));
 
     [Theory]
+    [InlineData(2f, "", 4)]
+    [InlineData(2f, "left", 5)]
+    [InlineData(2f, "straight", 6)]
+    [InlineData(8f, "straight", 4)]
+    [InlineData(-10f, "straight", 6)]
+    public void Without_room_to_turn_every_draw_goes_straight(float x, string prevDir, int r) =>
+        Assert.Equal("straight", GridGenerator.ChooseStep(x, -10, 8, prevDir, r, mayTurn: false));
+
+    [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 1)]
     [InlineData(3, 2)]
@@ -44,7 +53,12 @@ public sealed class GridGeneratorTests
     [InlineData(6, 3)]
     public void Invariants_hold_over_many_seeded_chunks(int seed, int map)
     {
-        using var f = new GridFixture(seed: seed, map: map);
+        // The pieces with obstacles are laid only along the road, as the run's own are.
+        using var f = new GridFixture(seed: seed, map: map, configure: g =>
+        {
+            g.straightRoad[2].AddComponent<AlongRoadOnly>();
+            g.cityStraightRoad[2].AddComponent<AlongRoadOnly>();
+        });
         f.LayChunks(60);
         var chunks = f.Chunks();
         Assert.Equal(60, chunks.Count);
@@ -52,6 +66,7 @@ public sealed class GridGeneratorTests
         var variants = 0;
         var previousExitColumn = -1;
         var path = new List<(int Column, int Row)>();
+        var laid = new List<LaidPiece>();
         for (var n = 0; n < chunks.Count; n++)
         {
             Assert.Equal(new Vector3(0f, 0f, 30f * n), chunks[n].transform.position);
@@ -66,6 +81,7 @@ public sealed class GridGeneratorTests
             var rowZero = road.Single(p => p.Row == 0);
             // Road pieces come first among a chunk's children, in the order the road runs.
             path.AddRange(road.Select(p => (p.Column, 5 * n + p.Row)));
+            laid.AddRange(road);
             if (n == 0)
             {
                 Assert.StartsWith("Start", rowZero.Name);
@@ -130,6 +146,29 @@ public sealed class GridGeneratorTests
             Assert.False(steps[i - 1] == "right" && steps[i] == "left", $"right then left at {path[i]}");
             // A turn onto an outer column is followed by a straight step.
             if ((steps[i - 1] == "right" && path[i].Column == 3) || (steps[i - 1] == "left" && path[i].Column == 0)) Assert.Equal("straight", steps[i]);
+        }
+        // A run two cells across has two straight steps before it and two after it, and none goes three across.
+        var doubles = 0;
+        for (var i = 1; i < steps.Count; i++)
+        {
+            if (steps[i] == "straight" || steps[i - 1] != steps[i]) continue;
+            doubles++;
+            Assert.True(i + 1 >= steps.Count || steps[i + 1] == "straight", $"three across at {path[i]}");
+            for (var k = i - 3; k <= i + 2; k++)
+            {
+                if (k == i - 1 || k == i || k < 0 || k >= steps.Count) continue;
+                Assert.True(steps[k] == "straight", $"a run two cells across at {path[i]} with a turn {k - i} steps from it");
+            }
+        }
+        Assert.True(doubles > 0, "no run two cells across in 60 chunks");
+        // Two straight variants never lie end to end, the straight out of a run two cells across is plain, and the
+        // pieces with obstacles are never laid across the road.
+        for (var i = 1; i < laid.Count; i++)
+        {
+            var (p, before) = (laid[i], laid[i - 1]);
+            if (IsStraightAlongZ(p) && IsStraightAlongZ(before)) Assert.False(!p.Name.EndsWith('0') && !before.Name.EndsWith('0'), $"{before.Name} and {p.Name} end to end");
+            if (IsStraightAlongZ(p) && i >= 3 && path[i - 2].Row == path[i - 1].Row && path[i - 3].Row == path[i - 1].Row) Assert.EndsWith("0", p.Name);
+            if (p.Name.Contains("Straight") && !IsStraightAlongZ(p)) Assert.DoesNotContain("Straight2", p.Name);
         }
         Assert.Contains("left", steps);
         Assert.Contains("right", steps);

@@ -26,10 +26,16 @@ public static class RoadModels
 
     /// <summary>Where the chicane's barriers stand across the road: on the shoulder, just clear of the lane.</summary>
     public const float ShoulderBarrierX = roadHalfWidth + 0.32f;
+
+    /// <summary>How far along the piece the chicane's barriers reach from its middle, a unit short of its ends.</summary>
+    public const float ChicaneBarrierEnd = 2f;
     public const float kerbWidth = 0.22f;
 
     /// <summary>Where the parked scooters of the city straight stand across the road: at the kerb, leaning on their stands.</summary>
     public const float ParkedScooterX = 2.15f;
+
+    /// <summary>Where the roadworks' barrier stands across the city road: its base against the left kerb.</summary>
+    public const float RoadworksX = cityRoadHalfWidth - 0.3f;
     public const float kerbHeight = 0.15f;
 
     private static readonly string[] straightNames = { "Plain", "Rocks", "Chicane", "Ramp", "Patch" };
@@ -109,11 +115,12 @@ public static class RoadModels
                 break;
             case 2:
                 // The barriers stand on the shoulders, each over one half of the piece, and leave the whole lane
-                // clear: this piece is often laid across the grid right after a hairpin, where a car is still
-                // turning as it comes in, and barriers on the road's edges wedged it there. The cones carry
-                // each barrier on past the middle.
-                solids.Add(RoadKit.Barrier(b, -ShoulderBarrierX, -2.7f, -0.7f, p.hazard, p.hazardAlt));
-                solids.Add(RoadKit.Barrier(b, ShoulderBarrierX, 0.7f, 2.7f, p.hazard, p.hazardAlt));
+                // clear: this piece is often laid right after a bend, where a car is still turning as it comes
+                // in, and barriers on the road's edges wedged it there. Both keep a unit off the piece's ends,
+                // where a long car cuts the inside of the bend before or after it with its nose or its tail. The
+                // cones carry each barrier on past the middle.
+                solids.Add(RoadKit.Barrier(b, -ShoulderBarrierX, -ChicaneBarrierEnd, -0.7f, p.hazard, p.hazardAlt));
+                solids.Add(RoadKit.Barrier(b, ShoulderBarrierX, 0.7f, ChicaneBarrierEnd, p.hazard, p.hazardAlt));
                 solids.Add(RoadKit.TrafficCone(b, new Vector3(-ShoulderBarrierX, 0f, -0.3f), p.hazard, p.hazardAlt));
                 solids.Add(RoadKit.TrafficCone(b, new Vector3(ShoulderBarrierX, 0f, 0.3f), p.hazard, p.hazardAlt));
                 break;
@@ -199,11 +206,11 @@ public static class RoadModels
         switch (variant)
         {
             case 1:
-                // The works keep to the left edge of the far half of the piece and leave the road beside them 3.8
+                // The works keep to the left kerb along the far half of the piece and leave the road beside them 4.2
                 // wide; the cones lead in from the kerb. A car that comes in hugging the left kerb out of a bend
-                // has the near half to move over in.
-                solids.Add(RoadKit.Barrier(b, -1.85f, 0.3f, 2.7f, p.hazard, p.hazardAlt));
-                for (var i = 0; i < 3; i++) solids.Add(RoadKit.TrafficCone(b, new Vector3(-2.25f + 0.07f * i, 0f, -1.4f + 0.6f * i), p.hazard, p.hazardAlt));
+                // (the bus's body reaches a metre past its inside) has most of the piece to move over in.
+                solids.Add(RoadKit.Barrier(b, -RoadworksX, 0.9f, 2.7f, p.hazard, p.hazardAlt));
+                for (var i = 0; i < 3; i++) solids.Add(RoadKit.TrafficCone(b, new Vector3(-2.2f, 0f, -0.7f + 0.6f * i), p.hazard, p.hazardAlt));
                 break;
             case 2:
                 for (var i = 0; i < 7; i++) RoadKit.Strip(b, -2.1f + i * 0.66f, -1.75f + i * 0.66f, 0.6f, 2.4f, RoadKit.markY, p.roadLine);

@@ -86,10 +86,10 @@ public static class WorldContent
 
         var t = new WorldTemplates
         {
-            straightRoad = Shared("Straight", rural[0].straights.Length, m => m.straights, city.straights[0], person is not null),
+            straightRoad = AlongRoad(Shared("Straight", rural[0].straights.Length, m => m.straights, city.straights[0], person is not null), rural[0].straights),
             curvedRoad = Shared("Curve", rural[0].curves.Length, m => m.curves, city.curves[0], false),
             nonRoad = Ground(rural, city: false, props, house: null),
-            cityStraightRoad = Pieces("CityStraight", city.straights, person is not null),
+            cityStraightRoad = AlongRoad(Pieces("CityStraight", city.straights, person is not null), city.straights),
             cityCurvedRoad = Pieces("CityCurve", city.curves, false),
             cityNonRoad = Ground(new[] { city }, city: true, props, house),
             startRoad = Starts(models),
@@ -124,6 +124,16 @@ public static class WorldContent
             result[v] = Piece(prefix + v, skins, skins[1].water, people);
         }
         return result;
+    }
+
+    // Straights that stand anything on the road or its shoulders are laid only along it, never across a sideways run.
+    private static Entity[] AlongRoad(Entity[] straights, PieceModel[] models)
+    {
+        for (var v = 0; v < straights.Length; v++)
+        {
+            if (models[v].solids.Count > 0) straights[v].AddComponent<AlongRoadOnly>();
+        }
+        return straights;
     }
 
     private static Entity[] Pieces(string prefix, PieceModel[] models, bool people)
