@@ -61,4 +61,21 @@ public sealed class AutopilotSampleTests
         Assert.Equal(TrialOutcome.Finished, r.outcome);
         Assert.Equal(0, r.houseTouches);
     }
+
+    // The bus, the longest car and the widest to turn, on roads where it was wedged before they left it room: the
+    // chicane laid across a run two cells over, then a switchback of two such runs (desert 4); the chicane right
+    // out of such a run (forest 6); the chicane across a run, then two ramps end to end at a chunk seam (snow 8);
+    // the roadworks out of a bend (city 4).
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(1, 6)]
+    [InlineData(2, 8)]
+    [InlineData(3, 4)]
+    public void The_bus_reaches_the_finish_of_a_first_level(int map, int seed)
+    {
+        var r = AutopilotTrial.Play(seed, map, 0, 1, SettingsKeys.ModeStory, 300f);
+        output.WriteLine($"bus map {map} seed {seed}: {r}");
+        Assert.Equal(TrialOutcome.Finished, r.outcome);
+        Assert.True(r.z >= r.levelLength, $"finished at z {r.z} short of the level's {r.levelLength}");
+    }
 }

@@ -25,12 +25,12 @@ public sealed class DriftTests
 
     // Turned in on full lock so many units before the corner, wheels straight again after 0.3 s once the tail is
     // out, the drift held until the nose is within so many degrees of the way out: how a driver flicks a car
-    // through. Three cars at the corner after ten straight cells, the strongest car at one after eight, and one at a
-    // corner after four, come at slower.
+    // through. Three cars at a corner after ten straight cells (the pickup turned in a unit later), the strongest car
+    // at one after eight, and one at a corner after four, come at slower.
     [Theory]
     [InlineData(0, Seed, RunUp, 8f, 10f)]
-    [InlineData(5, Seed, RunUp, 10f, 10f)]
-    [InlineData(6, Seed, RunUp, 10f, 10f)]
+    [InlineData(5, 30, RunUp, 10f, 10f)]
+    [InlineData(6, Seed, RunUp, 9f, 10f)]
     [InlineData(7, 11, 8, 10f, 10f)]
     [InlineData(0, 6, 4, 8f, 30f)]
     public void A_drift_takes_the_car_round_the_corner_faster_than_braking_with_the_tail_swung_out(int car, int seed, int runUp, float turnIn, float until)

@@ -16,8 +16,8 @@ internal sealed class RunFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    /// <summary>The road seed on which the road-following driver's run of the desert's first story level ends in the smog, some 100 s in, after hitting a road obstacle.</summary>
-    public const int DeathSeed = 2;
+    /// <summary>The road seed on which the road-following driver's run of the desert's first story level ends in the smog, some 80 s in, after hitting a road obstacle.</summary>
+    public const int DeathSeed = 4;
 
     public readonly GameLoop loop;
 

@@ -40,7 +40,7 @@ public sealed class RunSceneTests
 
     [Theory]
     [InlineData(RunFixture.DeathSeed, SettingsKeys.ModeStory)]
-    [InlineData(16, SettingsKeys.ModeInfinite)]
+    [InlineData(4, SettingsKeys.ModeInfinite)]
     public void A_seeded_autopilot_run_ends_in_the_smog_with_the_death_stored(int seed, string mode)
     {
         using var run = new RunFixture(seed: seed, mode: mode, autopilot: true);
