@@ -17,9 +17,9 @@ namespace Smogrun.Game.Tests.Run;
 /// </summary>
 public sealed class JuiceTests
 {
-    // Seed 18 on the desert, on the autopilot: a speed pickup after about half a minute and a hard hit on a road
-    // obstacle some seconds later (frames 1640 and 1853 as the road is laid and driven today).
-    public const int Seed = 18;
+    // Seed 19 on the desert, on the autopilot: a speed pickup after about half a minute and a hard hit on a road
+    // obstacle some 20 s later (frames 2036 and 3246 as the road is laid and driven today).
+    public const int Seed = 19;
 
     /// <summary>
     /// The frames of the first boost, of the first hit that throws sparks after it, of the smog's closest
@@ -218,7 +218,7 @@ public sealed class JuiceTests
                 EngineObject.Destroy(EngineObject.FindObjectOfType<DangerEdge>()!.entity);
                 EngineObject.Destroy(EngineObject.FindObjectOfType<NearMiss>()!.entity);
             }
-            RunTo(run, 3100);
+            RunTo(run, 3200);
             if (withEffects) nearMisses = EngineObject.FindObjectOfType<NearMiss>()!.count;
             return (run.car.transform.position, run.scoreManager.Score(), Time.frameCount);
         }

@@ -258,7 +258,7 @@ public static class RoadModels
             case 1:
                 // On the pavement beyond the outer kerb, clear of the joins: the whole lane stays open for a car that
                 // runs wide, and a car coming in or going out along the outer kerb passes the ends.
-                for (var i = 0; i < 4; i++) solids.Add(RoadKit.TrafficCone(b, RoadKit.Arc(r1 + 0.3f, 210f + 10f * i, 0f), p.hazard, p.hazardAlt));
+                for (var i = 0; i < 4; i++) solids.Add(RoadKit.TrafficCone(b, RoadKit.Arc(r1 + 0.3f, 213f + 8f * i, 0f), p.hazard, p.hazardAlt));
                 break;
             case 2:
                 RoadKit.Patch(b, RoadKit.Arc(4.0f, 222f, 0f), new Vector2(1.1f, 0.9f), p, 3, 61, water);
@@ -266,8 +266,9 @@ public static class RoadModels
             case 3:
                 // Bollards line the outer pavement and keep a car that runs wide off it, leaving the whole lane.
                 // Down the middle of the bend they split it into two halves no car could take at speed, and on
-                // the inner corner they caught every car that cut it, as cars do in these tight bends.
-                foreach (var a in new[] { 207f, 225f, 243f })
+                // the inner corner they caught every car that cut it, as cars do in these tight bends. Near the joins
+                // they caught a car crossing from a bend straight into the next along the outer kerb.
+                foreach (var a in new[] { 213f, 225f, 237f })
                 {
                     var at = RoadKit.Arc(r1 + kerbWidth + 0.2f, a, 0f);
                     b.Cylinder(at, 0.12f, 0.8f, 8, p.roadLineAlt);
