@@ -26,7 +26,8 @@ public sealed class LongRunBenchTests
     public void Endless_play_through_game_overs_makes_no_garbage_collection()
     {
         Assert.Null(GameProcess.Unavailable);
-        var args = Full ? new[] { "--bench", "long", "--headless" } : new[] { "--bench", "long", "--headless", "--map", "0", "--frames", "9000" };
+        // The quick form plays a road whose first run the smog ends after some 80 s, so the game's own retry comes within it.
+        var args = Full ? new[] { "--bench", "long", "--headless" } : new[] { "--bench", "long", "--headless", "--map", "0", "--frames", "9000", "--seed", "4" };
         var (code, printed) = GameProcess.Run(args, timeoutSeconds: Full ? 1200 : 180);
         var summaries = Summaries(printed);
         output.WriteLine(string.Join("\n", summaries));
