@@ -50,10 +50,13 @@ public sealed class ReplayProcessTests : IDisposable
         }
     }
 
-    /// <summary>Plays the death seed on the desert until the smog takes the car, as a player launching with --map would.</summary>
+    /// <summary>Plays the death seed on the desert, the player taking the wheel from the driver, until the smog takes the car, as a player launching with --map would.</summary>
     private string PlayAndKeep()
     {
-        var (code, _, stderr) = Launch("--headless", "--frames", "9000", "--seed", RunFixture.DeathSeed.ToString(CultureInfo.InvariantCulture), "--map", "0", "--autopilot", "--data-dir", folder);
+        Directory.CreateDirectory(folder);
+        var keys = Path.Combine(folder, "keys.txt");
+        File.WriteAllText(keys, RunFixture.TakeTheWheel);
+        var (code, _, stderr) = Launch("--headless", "--frames", "9000", "--seed", RunFixture.DeathSeed.ToString(CultureInfo.InvariantCulture), "--map", "0", "--autopilot", "--input-script", keys, "--data-dir", folder);
         Assert.True(code == 0, stderr);
         var replays = Path.Combine(folder, ReplayStore.FolderName);
         var runs = Directory.GetFiles(replays, "run-*" + ReplayStore.Extension);

@@ -81,10 +81,10 @@ public sealed class RoadCodeTests
     [Fact]
     public void The_game_over_panel_shows_the_code_of_the_road_it_was_played_on()
     {
-        using var run = new RunFixture(seed: RunFixture.DeathSeed, map: 0, mode: SettingsKeys.ModeStory, autopilot: true);
+        using var run = new RunFixture(seed: RunFixture.DeathSeed, map: 0, mode: SettingsKeys.ModeStory, autopilot: true, keys: RunFixture.TakeTheWheel);
         var start = Time.time;
         while (run.car.activeSelf && Time.time - start < 150f) run.Frames(1);
-        Assert.False(run.car.activeSelf, $"the autopilot run on seed {RunFixture.DeathSeed} does not end");
+        Assert.False(run.car.activeSelf, $"the run on seed {RunFixture.DeathSeed} does not end");
         var label = Entity.Find(RunSceneHud.GameOverMenuName)!.GetComponentsInChildren<Text>().Single(t => t.entity.name == RunSceneHud.RoadCodeName);
         Assert.True(label.entity.activeInHierarchy);
         output.WriteLine(label.text);

@@ -19,7 +19,7 @@ public sealed class RunChartTests
     [Fact]
     public void The_game_over_panel_charts_the_speed_and_the_smog_behind_with_the_runs_moments_marked()
     {
-        using var run = new RunFixture(seed: RunFixture.DeathSeed, map: 0, mode: SettingsKeys.ModeStory, autopilot: true);
+        using var run = new RunFixture(seed: RunFixture.DeathSeed, map: 0, mode: SettingsKeys.ModeStory, autopilot: true, keys: RunFixture.TakeTheWheel);
         var start = Time.time;
         while (run.car.activeSelf && Time.time - start < 150f) run.Frames(1);
         Assert.False(run.car.activeSelf);

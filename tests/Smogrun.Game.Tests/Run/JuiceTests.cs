@@ -17,9 +17,10 @@ namespace Smogrun.Game.Tests.Run;
 /// </summary>
 public sealed class JuiceTests
 {
-    // Seed 19 on the desert, on the autopilot: a speed pickup after about half a minute and a hard hit on a road
-    // obstacle some 20 s later (frames 2036 and 3246 as the road is laid and driven today).
-    public const int Seed = 19;
+    // The desert road of the runs that end in the smog: the driver saves a person and takes a speed pickup (frame
+    // 1607) in the first half minute, shaves past something at frame 1683, then the player takes the wheel and puts
+    // the car hard into the roadside (frame 3315), and the smog closes in on it there.
+    public const int Seed = RunFixture.DeathSeed;
 
     /// <summary>
     /// The frames of the first boost, of the first hit that throws sparks after it, of the smog's closest
@@ -54,7 +55,7 @@ public sealed class JuiceTests
 
     public JuiceTests(ITestOutputHelper output) => this.output = output;
 
-    private static RunFixture Seeded() => new(seed: Seed, map: 0, mode: SettingsKeys.ModeInfinite, autopilot: true);
+    private static RunFixture Seeded() => new(seed: Seed, map: 0, mode: SettingsKeys.ModeInfinite, autopilot: true, keys: RunFixture.TakeTheWheel);
 
     private static void RunTo(RunFixture run, int frame)
     {

@@ -16,13 +16,36 @@ internal sealed class RunFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    /// <summary>The road seed on which the road-following driver's run of the desert's first story level ends in the smog, some 80 s in, after hitting a road obstacle.</summary>
-    public const int DeathSeed = 4;
+    /// <summary>
+    /// The desert road of the runs that end in the smog: the road-following driver saves a person and takes a
+    /// speed pickup in the first half minute, then the player takes the wheel (<see cref="TakeTheWheel"/>) and the
+    /// car ends up against the roadside, where the smog takes it some 57 s in. The driver itself no longer ends a first story level in
+    /// the smog, so the ending is the player's doing, as it is for anyone who drives badly.
+    /// </summary>
+    public const int DeathSeed = 44;
+
+    /// <summary>
+    /// The player's keys on <see cref="DeathSeed"/>: full gas and right lock 53 s in, which hands the car over
+    /// from the driver, straightening after three quarters of a second with the gas
+    /// still down, so the car runs off the road into the roadside hard enough to throw sparks and stays there.
+    /// Written as an input script so the game's own process can play the very same keys.
+    /// </summary>
+    public const string TakeTheWheel = """
+        wait 3200
+        hold UpArrow
+        hold RightArrow
+        wait 45
+        release RightArrow
+        """;
 
     public readonly GameLoop loop;
 
-    public RunFixture(int seed = 1, int map = 0, int level = 0, string mode = SettingsKeys.ModeStory, bool autopilot = false, Action<SettingsStore>? store = null)
+    public RunFixture(int seed = 1, int map = 0, int level = 0, string mode = SettingsKeys.ModeStory, bool autopilot = false, Action<SettingsStore>? store = null, string? keys = null)
     {
+        if (keys is not null)
+        {
+            if (!InputScript.TryParse(keys, "keys", out script, out var error)) throw new ArgumentException(error, nameof(keys));
+        }
         ProcessState.Reset();
         Input.ReleaseAllKeys();
         loop = TestLoop.Game(GameScenes.Run, seed, new GameOptions { Autopilot = autopilot }, settings =>
@@ -43,12 +66,28 @@ internal sealed class RunFixture : IDisposable
 
     public Entity car => spawner.car!;
 
-    public void Frames(int n) => loop.RunFrames(n, Frame);
+    private readonly InputScript? script;
+
+    /// <summary>Runs <paramref name="n"/> frames, the player's keys, when the run has them, played before each as the game's process plays them.</summary>
+    public void Frames(int n)
+    {
+        if (script is null)
+        {
+            loop.RunFrames(n, Frame);
+            return;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            script.BeforeFrame();
+            loop.RunFrames(1, Frame);
+        }
+    }
 
     public void Dispose()
     {
         Time.timeScale = 1f;
         loop.Dispose();
+        Input.ReleaseAllKeys();
         ProcessState.Reset();
     }
 }

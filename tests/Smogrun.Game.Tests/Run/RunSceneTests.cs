@@ -38,12 +38,14 @@ public sealed class RunSceneTests
         Assert.NotSame(run.car, win.entity);
     }
 
+    // The story run ends when the player takes the wheel and puts the car off the road; the endless one when
+    // the smog's rising pace catches the driver on its own, some 110 s in.
     [Theory]
     [InlineData(RunFixture.DeathSeed, SettingsKeys.ModeStory)]
-    [InlineData(4, SettingsKeys.ModeInfinite)]
-    public void A_seeded_autopilot_run_ends_in_the_smog_with_the_death_stored(int seed, string mode)
+    [InlineData(33, SettingsKeys.ModeInfinite)]
+    public void A_seeded_run_ends_in_the_smog_with_the_death_stored(int seed, string mode)
     {
-        using var run = new RunFixture(seed: seed, mode: mode, autopilot: true);
+        using var run = new RunFixture(seed: seed, mode: mode, autopilot: true, keys: mode == SettingsKeys.ModeStory ? RunFixture.TakeTheWheel : null);
         var time = DriveUntilTheEnd(run);
         var score = run.scoreManager.Score();
         var z = run.car.transform.position.z;

@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 namespace Smogrun.Game.Tests.Windowed;
 
 /// <summary>
-/// The run's feedback in a real window, in pictures of one seeded desert run on the autopilot: just before
+/// The run's feedback in a real window, in pictures of one seeded desert run on the autopilot, the player taking the wheel after the speed pickup: just before
 /// a speed pickup and during its boost (the view widened, so the car is drawn smaller, and "+10" over the
 /// spot), just before and after a hard hit on a road obstacle (hot sparks at the car's side, and the view
 /// kicked: the whole road jumps up the screen from one frame to the next, where it only creeps a few pixels
@@ -37,7 +37,9 @@ public sealed class JuicePictureTests
         };
         var last = 0;
         foreach (var frame in shots.Keys) last = Math.Max(last, frame);
-        var arguments = $"--map 0 --autopilot --seed {Run.JuiceTests.Seed} --data-dir \"{Path.Combine(folder, "data")}\" ";
+        var keys = Path.Combine(folder, "keys.txt");
+        File.WriteAllText(keys, Run.RunFixture.TakeTheWheel);
+        var arguments = $"--map 0 --autopilot --seed {Run.JuiceTests.Seed} --input-script \"{keys}\" --data-dir \"{Path.Combine(folder, "data")}\" ";
         foreach (var (frame, name) in shots) arguments += $"{(frame == last ? "--screenshot-after" : "--screenshot-also")} {frame} \"{Shot(name)}\" ";
         var (exitCode, log) = DesktopRun.Run(arguments, timeoutSeconds: 900);
         Assert.True(exitCode == 0, $"exit {exitCode}:\n{log}");
@@ -52,8 +54,8 @@ public sealed class JuicePictureTests
         var saved = PngPicture.Load(Shot("saved"));
         var danger = PngPicture.Load(Shot("danger"));
 
-        // The points' yellow, over the road ahead of the car.
-        int Pop(PngPicture p) => Count(p, 400, 1000, 150, 560, c => c.r > 230 && c.g > 205 && c.b < 120);
+        // The points' yellow, over the road ahead of the car: greener than the sunlit sand (about 250, 210, 100).
+        int Pop(PngPicture p) => Count(p, 400, 1000, 150, 560, c => c.r > 230 && c.g > 218 && c.b < 120);
         // The screen's left and right edges between the pause button and the pedals.
         double Edge(PngPicture p) => (Luma(p, 0, 16, 130, 470) + Luma(p, 1264, 1280, 130, 400)) / 2;
         // The first car's cream paint where the camera keeps the car: a wider view draws it smaller.
