@@ -181,17 +181,6 @@ public sealed class DrivingLine
         return points[^1];
     }
 
-    /// <summary>The line's signed curvature (positive bending right) at the point <paramref name="ahead"/> units past point <paramref name="index"/>.</summary>
-    public float CurveAt(int index, float ahead)
-    {
-        var i = Mathf.Clamp(index + (int)(ahead / Spacing), 0, points.Count - 1);
-        if (i < 2 || i + 2 >= points.Count) return 0f;
-        var a = points[i] - points[i - 2];
-        var b = points[i + 2] - points[i];
-        var turn = RoadPath.SignedYaw(a, b) * Mathf.Deg2Rad;
-        return turn / System.MathF.Max(0.5f * (a.magnitude + b.magnitude), 0.1f);
-    }
-
     /// <summary>The lowest speed the line asks for from point <paramref name="index"/> over the next <paramref name="ahead"/> points.</summary>
     public float SpeedAhead(int index, int ahead)
     {

@@ -56,13 +56,19 @@ public sealed class CopyShelf : Component
         }
     }
 
-    private void Fill(Entity template, int count)
+    private Stack<Entity> StackOf(Entity template, int room)
     {
         if (!free.TryGetValue(template, out var stack))
         {
-            stack = new Stack<Entity>(Math.Max(count, 32));
+            stack = new Stack<Entity>(Math.Max(room, 32));
             free.Add(template, stack);
         }
+        return stack;
+    }
+
+    private void Fill(Entity template, int count)
+    {
+        var stack = StackOf(template, count);
         while (stack.Count < count)
         {
             var copy = InstantiateSwitchedOff(template);
@@ -121,12 +127,7 @@ public sealed class CopyShelf : Component
             Destroy(copy);
             return;
         }
-        if (!free.TryGetValue(template, out var stack))
-        {
-            stack = new Stack<Entity>(32);
-            free.Add(template, stack);
-        }
-        stack.Push(copy);
+        StackOf(template, 32).Push(copy);
         FreeCount++;
     }
 
