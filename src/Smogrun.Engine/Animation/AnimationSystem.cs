@@ -22,6 +22,14 @@ public sealed class AnimationSystem : EngineSystem
         changed = true;
     }
 
+    /// <summary>Room for <paramref name="more"/> further animators, and in the frame's copy of the list, on top of the room there is.</summary>
+    internal void Reserve(int more)
+    {
+        if (more <= 0) return;
+        animators.EnsureCapacity(animators.Capacity + more);
+        if (snapshot.Length < animators.Capacity) System.Array.Resize(ref snapshot, animators.Capacity);
+    }
+
     internal void Unregister(Animator animator)
     {
         if (animators.Remove(animator)) changed = true;

@@ -36,6 +36,12 @@ internal sealed class HookList
         slot = count++;
     }
 
+    /// <summary>Room for <paramref name="more"/> further members on top of the room there is.</summary>
+    public void Reserve(int more)
+    {
+        if (more > 0) Array.Resize(ref items, items.Length + more);
+    }
+
     public void Remove(ref int slot)
     {
         if (slot < 0) return;

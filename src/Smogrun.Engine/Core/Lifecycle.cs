@@ -59,6 +59,17 @@ internal sealed class Lifecycle
 
     public void Register(Entity e) => entities.Add(e);
 
+    /// <summary>Room in the hook lists and the start queue for the components <paramref name="room"/> counted.</summary>
+    public void Reserve(LiveRoom room)
+    {
+        updates.Reserve(room.updates);
+        fixedUpdates.Reserve(room.fixedUpdates);
+        lateUpdates.Reserve(room.lateUpdates);
+        // A chunk's copies all wait for their start in the same frame.
+        startQueue.EnsureCapacity(startQueue.Capacity + room.components);
+        startBatch.EnsureCapacity(startBatch.Capacity + room.components);
+    }
+
     public void OnComponentAdded(Component c)
     {
         if (!c.entity.activeInHierarchy) return;
@@ -416,7 +427,7 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Which per-frame hooks a component type overrides, found once per type.</summary>
-    private readonly record struct HookTable(bool Update, bool FixedUpdate, bool LateUpdate)
+    internal readonly record struct HookTable(bool Update, bool FixedUpdate, bool LateUpdate)
     {
         private static readonly Dictionary<Type, HookTable> Cache = new();
 

@@ -15,6 +15,15 @@ public static class Prewarm
     public static void Copy(Entity root)
     {
         PhysicsSystem.Require()?.Prepare(root);
+        Storage(root);
+    }
+
+    /// <summary>
+    /// Only the animators' bindings and the particle systems' storage, for copies whose colliders give their
+    /// place in the physics world back each time they leave it, and so take one only when switched on.
+    /// </summary>
+    public static void Storage(Entity root)
+    {
         root.GetComponentsInChildren(animators, true);
         foreach (var a in animators) a.BindAll();
         animators.Clear();

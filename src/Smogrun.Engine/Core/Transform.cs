@@ -38,6 +38,12 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => childList[index];
 
+    /// <summary>Room for <paramref name="more"/> children on top of those it has, so parenting them later allocates nothing.</summary>
+    public void ReserveChildren(int more)
+    {
+        if (more > 0) childList.EnsureCapacity(childList.Count + more);
+    }
+
     public Transform root
     {
         get

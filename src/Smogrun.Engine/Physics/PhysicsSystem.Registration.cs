@@ -184,6 +184,14 @@ public sealed partial class PhysicsSystem
         return JitterConvert.Mul(inertia, angularAcceleration);
     }
 
+    /// <summary>Room in the lists of moving bodies and of colliders waiting for their body, for what <paramref name="room"/> counted.</summary>
+    internal void Reserve(LiveRoom room)
+    {
+        if (disposed) return;
+        if (room.bodies > 0) moving.EnsureCapacity(moving.Capacity + room.bodies);
+        if (room.colliders > 0) pending.EnsureCapacity(pending.Capacity + room.colliders);
+    }
+
     /// <summary>
     /// Makes static bodies and boxes ahead of need, while a scene loads, so that the colliders a world lays in
     /// play take them instead of making their own; more than <paramref name="count"/> kept aside are not made.

@@ -21,6 +21,12 @@ internal sealed class ComponentRegistry<T> where T : Component, IRegistrySlot
         items.Add(item);
     }
 
+    /// <summary>Room for <paramref name="more"/> further members on top of the room there is.</summary>
+    public void Reserve(int more)
+    {
+        if (more > 0) items.EnsureCapacity(items.Capacity + more);
+    }
+
     public void Remove(T item)
     {
         var slot = item.registrySlot;

@@ -9,9 +9,16 @@ namespace Smogrun.Engine;
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
-    private readonly Dictionary<(Mesh, Material), BatchKey> keys = new();
-    private readonly List<BatchKey?> keysById = new();
-    private readonly Stack<int> freeIds = new();
+    /// <summary>Pairs a scene can bring into use without the key tables growing: a run's world uses a hundred or so.</summary>
+    private const int KeyRoom = 256;
+
+    private readonly Dictionary<(Mesh, Material), BatchKey> keys = new(KeyRoom);
+    private readonly List<BatchKey?> keysById = new(KeyRoom);
+    private readonly Stack<int> freeIds = new(KeyRoom);
+
+    // Keys made ahead, and keys let go, waiting to be given a pair: a pair first drawn deep into a run (a
+    // prop or piece that came up late) takes one of these instead of making one then.
+    private readonly Stack<BatchKey> spareKeys = new(KeyRoom);
 
     /// <summary>Keys kept with no renderer, at most <see cref="MaxIdleKeys"/> before they are all let go.</summary>
     private const int MaxIdleKeys = 512;
@@ -26,6 +33,7 @@ public sealed class RenderWorld : EngineSystem
     public RenderWorld()
     {
         QualitySettings.Reset();
+        for (var i = 0; i < KeyRoom; i++) spareKeys.Push(new BatchKey(-1, null!, null!));
     }
 
     public int rendererCount => renderers.Count;
@@ -73,6 +81,13 @@ public sealed class RenderWorld : EngineSystem
         for (var i = 0; i < trails.Count; i++) trails[i].Simulate(now);
     }
 
+    internal void Reserve(LiveRoom room)
+    {
+        renderers.Reserve(room.renderers);
+        particleSystems.Reserve(room.particles);
+        trails.Reserve(room.trails);
+    }
+
     internal void Join(MeshRenderer r)
     {
         renderers.Add(r);
@@ -80,7 +95,15 @@ public sealed class RenderWorld : EngineSystem
         if (!keys.TryGetValue((r.mesh, r.sharedMaterial), out var key))
         {
             var id = freeIds.Count > 0 ? freeIds.Pop() : keysById.Count;
-            key = new BatchKey(id, r.mesh, r.sharedMaterial);
+            if (spareKeys.Count > 0)
+            {
+                key = spareKeys.Pop();
+                key.Reset(id, r.mesh, r.sharedMaterial);
+            }
+            else
+            {
+                key = new BatchKey(id, r.mesh, r.sharedMaterial);
+            }
             keys.Add((r.mesh, r.sharedMaterial), key);
             idleKeys++;
             if (id == keysById.Count) keysById.Add(key);
@@ -100,12 +123,15 @@ public sealed class RenderWorld : EngineSystem
         // A pair nobody draws keeps its key for a while: props and wrecks of one kind leave behind the car and
         // come back ahead of it all run long, and each return must not make the key anew.
         if (++idleKeys <= MaxIdleKeys) return;
-        foreach (var k in keysById)
+        for (var i = 0; i < keysById.Count; i++)
         {
+            var k = keysById[i];
             if (k is null || k.users > 0) continue;
             keys.Remove((k.mesh, k.material));
             keysById[k.id] = null;
             freeIds.Push(k.id);
+            k.Reset(-1, null!, null!);
+            spareKeys.Push(k);
         }
         idleKeys = 0;
     }

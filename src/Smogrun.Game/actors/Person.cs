@@ -30,7 +30,7 @@ public sealed class Person : Component
     private ScorePops? scorePops;
 
     private float nextPlayerLookup;
-    private readonly List<ParticleSystem> effects = new();
+    private readonly List<ParticleSystem> effects = new(4);
     private readonly BodyRenderers body = new();
 
     /// <summary>The save effect found at set-up.</summary>

@@ -18,6 +18,7 @@ public sealed class CopyShelf : Component
     private readonly Dictionary<Entity, Stack<Entity>> free = new(64, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Entity, Entity> templateOf = new(2048, ReferenceEqualityComparer.Instance);
     private readonly List<Entity> gone = new(64);
+    private readonly LiveRoom room = new();
 
     /// <summary>Copies waiting on the shelf, of every template.</summary>
     public int FreeCount { get; private set; }
@@ -56,6 +57,16 @@ public sealed class CopyShelf : Component
         }
     }
 
+    /// <summary>
+    /// Gives the engine's lists of live members room for every copy stocked so far to be out at once, so laying
+    /// them never grows a list in play. Called once, when stocking is done.
+    /// </summary>
+    public void MakeRoom()
+    {
+        if (!enabled) return;
+        room.Reserve();
+    }
+
     private Stack<Entity> StackOf(Entity template, int room)
     {
         if (!free.TryGetValue(template, out var stack))
@@ -72,6 +83,12 @@ public sealed class CopyShelf : Component
         while (stack.Count < count)
         {
             var copy = InstantiateSwitchedOff(template);
+            // Its colliders take their place in the physics world when it is laid and give it back when it
+            // leaves; what else its first lay would build, it builds now.
+            Prewarm.Storage(copy);
+            room.Count(copy);
+            // The props a placement lays become its children.
+            foreach (var placement in copy.GetComponentsInChildren<SpawnAssets>(true)) placement.transform.ReserveChildren(placement.assetSpawnPoint.Length);
             templateOf[copy] = template;
             stack.Push(copy);
             FreeCount++;

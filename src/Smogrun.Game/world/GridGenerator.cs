@@ -141,6 +141,12 @@ public sealed class GridGenerator : Component
         StockEach(city ? cityCurvedRoad : curvedRoad, StockedChunks * RoadCellsStocked);
         // The city's plain sideways straights are the other maps' plain straight.
         if (city && straightRoad.Length > 0) shelf!.Stock(straightRoad[0], StockedChunks * VariantsStocked, StockedChunks * PropsStocked);
+        // The start piece is laid once, but comes back to the shelf with its chunk.
+        foreach (var start in startRoad)
+        {
+            if (start is not null) shelf!.Stock(start, 0, 0);
+        }
+        shelf!.MakeRoom();
     }
 
     private void StockEach(Entity[] pieces, int plain)

@@ -82,6 +82,42 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Pairs_first_drawn_in_play_take_keys_made_ahead_and_idle_pairs_are_let_go_in_a_heap()
+    {
+        using var loop = TestLoop.With(() => { });
+        using var cap = Log.Capture();
+        var world = GameLoop.Current!.GetSystem<RenderWorld>()!;
+        // Fifty props of pairs never drawn before, switched on in play: no key is made then.
+        var props = new MeshRenderer[600];
+        for (var i = 0; i < props.Length; i++)
+        {
+            var e = new Entity("Prop");
+            e.SetActive(false);
+            e.transform.position = new Vector3(0f, 0f, 5f);
+            props[i] = e.AddComponent<MeshRenderer>();
+            props[i].mesh = i % 2 == 0 ? Cube : Ball;
+            props[i].sharedMaterial = new Material($"Paint {i}");
+        }
+        // One first, so the code on the way has run before.
+        props[100].entity.SetActive(true);
+        props[100].entity.SetActive(false);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) props[i].entity.SetActive(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(50, world.batchKeyCount);
+
+        // More pairs than are kept idle: they are let go all at once, and any of them drawn again is drawn.
+        for (var i = 50; i < props.Length; i++) props[i].entity.SetActive(true);
+        foreach (var p in props) p.entity.SetActive(false);
+        Assert.Equal(0, world.batchKeyCount);
+        props[599].entity.SetActive(true);
+        props[7].entity.SetActive(true);
+        var list = Build();
+        Assert.Equal(2, list.batchCount);
+        Assert.Equal(0, cap.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void See_through_runs_come_last_far_to_near_and_cast_no_shadows()
     {
         using var loop = TestLoop.With(() => { });
