@@ -11,8 +11,9 @@ namespace Smogrun.Services;
 /// </summary>
 public sealed class ServiceHub : EngineSystem
 {
-    private readonly List<Pending> pending = new();
-    private readonly List<Pending> due = new();
+    // Room for every answer a scene's services wait on at once, so queuing one in play grows no list.
+    private readonly List<Pending> pending = new(32);
+    private readonly List<Pending> due = new(32);
     private readonly List<AdOverlay> overlays = new();
     private readonly System.Random random;
 
@@ -130,20 +131,26 @@ public sealed class ServiceHub : EngineSystem
             if (p.remaining <= 0f) due.Add(p);
         }
         if (due.Count == 0) return;
-        pending.RemoveAll(p => p.remaining <= 0f);
-        // Answers may queue further answers; those wait for a later frame.
-        var batch = due.ToArray();
-        due.Clear();
-        foreach (var p in batch)
+        pending.RemoveAll(static p => p.remaining <= 0f);
+        // Answers may queue further answers; those go to the pending list and wait for a later frame. The due
+        // list is walked as it stands rather than copied, so an answer costs no garbage in the middle of a run.
+        try
         {
-            try
+            for (var i = 0; i < due.Count; i++)
             {
-                p.answer();
+                try
+                {
+                    due[i].answer();
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"A service answer failed: {ex}");
+                }
             }
-            catch (Exception ex)
-            {
-                Log.Error($"A service answer failed: {ex}");
-            }
+        }
+        finally
+        {
+            due.Clear();
         }
     }
 

@@ -13,7 +13,8 @@ namespace Smogrun.Engine;
 /// contacts and connections when the body is made, so that none of them grows in play, on the run's way to
 /// its busiest moment or at a body's first touch. The library offers no way to reserve them, so their
 /// capacity is reached by reflection: only capacity is set, never contents, so the simulation is the
-/// same either way.
+/// same either way. The exceptions are the world's stocks of spare contacts and islands, filled when the
+/// world is made (see <see cref="Stock"/>).
 /// </summary>
 internal static class WorldReserve
 {
@@ -23,6 +24,9 @@ internal static class WorldReserve
     /// <summary>Room in a body's lists for what it touches at once: a piece of the world a few things, a moving body (the car on the road's pieces and what stands on them) more.</summary>
     public const int StaticRoom = 4;
     public const int MovingRoom = 16;
+
+    /// <summary>Room in each spare island, the library's group of moving bodies that touch: the car and what it has knocked loose.</summary>
+    public const int IslandRoom = 8;
 
     private static readonly (FieldInfo field, MethodInfo ensure)[] worldLists = Lists(typeof(World));
     private static readonly (FieldInfo field, MethodInfo ensure)[] treeLists = Lists(typeof(DynamicTree));
@@ -34,7 +38,53 @@ internal static class WorldReserve
     public static int Grow(World world, int room = Room)
     {
         var args = new object[] { room };
-        return Grow(world, worldLists, args) + Grow(world.DynamicTree, treeLists, args);
+        var grown = Grow(world, worldLists, args) + Grow(world.DynamicTree, treeLists, args) + GrowShards(world, room);
+        Stock(world, room);
+        return grown;
+    }
+
+    private static readonly FieldInfo? contactStock = typeof(World).GetField("arbiterPool", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? islandStock = typeof(World).GetField("islandPool", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly (FieldInfo field, MethodInfo ensure)[] islandLists = Lists(typeof(Island));
+    private static readonly object[] islandRoom = { IslandRoom };
+    private static readonly FieldInfo? contactTable = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? contactShards = contactTable?.FieldType.GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    // The world finds each pair's contact in a table split into shards, a dictionary each, that start empty:
+    // the first pair to land in a shard would make its storage, and a busy moment would grow it. Each shard
+    // gets room for its share of a busy run's contacts, twice over, since pairs don't spread evenly.
+    private static int GrowShards(World world, int room)
+    {
+        if (contactTable?.GetValue(world) is not { } table || contactShards?.GetValue(table) is not System.Array shards) return 0;
+        var grown = 0;
+        foreach (var shard in shards)
+        {
+            var ensure = shard?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public, new[] { typeof(int) });
+            if (ensure is null) continue;
+            ensure.Invoke(shard, new object[] { 2 * room / shards.Length + 1 });
+            grown++;
+        }
+        return grown;
+    }
+
+    // A pair of bodies meeting for the first time takes a spare contact, or makes one; bodies coming
+    // together or apart take a spare island, or make one. Both stocks are filled up front: a spare holds
+    // nothing until it is handed out and filled in, so the simulation is the same either way.
+    private static void Stock(World world, int room)
+    {
+        if (contactStock?.GetValue(world) is Stack<Arbiter> c)
+        {
+            while (c.Count < room) c.Push((Arbiter)System.Activator.CreateInstance(typeof(Arbiter), nonPublic: true)!);
+        }
+        if (islandStock?.GetValue(world) is Stack<Island> i)
+        {
+            while (i.Count < room)
+            {
+                var island = (Island)System.Activator.CreateInstance(typeof(Island), nonPublic: true)!;
+                Grow(island, islandLists, islandRoom);
+                i.Push(island);
+            }
+        }
     }
 
     /// <summary>Grows the lists of a body just made, one that will move or a piece of the world, and hands the body back.</summary>

@@ -36,6 +36,7 @@ public static class GameScenes
         {
             RunScene.Build(options);
             StoreNotice.Ensure();
+            Prewarm.Scene();
         });
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Smogrun.Engine;
 using Xunit;
 
@@ -59,6 +60,33 @@ public class CollisionTests
         Assert.True(Smogrun.Engine.Physics.Raycast(new Vector3(2.5f, 0f, 0f), Vector3.forward, out var hit, 50f));
         Assert.Equal("Wall", hit.entity!.name);
         Assert.Equal(11.5f, hit.point.z, 3);
+    }
+
+    [Fact]
+    public void Bodies_meeting_and_parting_for_the_first_time_allocate_nothing()
+    {
+        // The first world of a process does the library's one-time set-up as its bodies first meet; the next one is play.
+        Drop(out _);
+        Assert.Equal(0, Drop(out var crates));
+        Assert.All(crates, c => Assert.InRange(c.transform.position.y, 0.3f, 0.7f));
+        Assert.True(crates[0].transform.position.x < -2f, $"the first crate stands at x {crates[0].transform.position.x}");
+    }
+
+    // A row of four crates side by side, dropped: each meets the ground and its neighbours for the first time as it lands,
+    // and the world joins them into one island; then the first is knocked clear and the island splits. Returns the
+    // bytes the frames after the crates were taken in allocated.
+    private static long Drop(out List<Rigidbody> crates)
+    {
+        using var loop = PhysicsScene.NewLoop();
+        PhysicsScene.Ground();
+        crates = new List<Rigidbody>();
+        for (var i = 0; i < 4; i++) crates.Add(PhysicsScene.DynamicBox("Crate" + i, new Vector3(i * 1.02f, 3f, 0f)).GetComponent<Rigidbody>()!);
+        loop.RunFrames(2, PhysicsScene.Step);
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        loop.RunFrames(150, PhysicsScene.Step);
+        crates[0].velocity = new Vector3(-12f, 2f, 0f);
+        loop.RunFrames(100, PhysicsScene.Step);
+        return System.GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [Fact]

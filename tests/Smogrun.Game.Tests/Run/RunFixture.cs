@@ -40,7 +40,7 @@ internal sealed class RunFixture : IDisposable
 
     public readonly GameLoop loop;
 
-    public RunFixture(int seed = 1, int map = 0, int level = 0, string mode = SettingsKeys.ModeStory, bool autopilot = false, Action<SettingsStore>? store = null, string? keys = null)
+    public RunFixture(int seed = 1, int map = 0, int level = 0, string mode = SettingsKeys.ModeStory, bool autopilot = false, Action<SettingsStore>? store = null, string? keys = null, bool autoRetry = false)
     {
         if (keys is not null)
         {
@@ -48,7 +48,7 @@ internal sealed class RunFixture : IDisposable
         }
         ProcessState.Reset();
         Input.ReleaseAllKeys();
-        loop = TestLoop.Game(GameScenes.Run, seed, new GameOptions { Autopilot = autopilot }, settings =>
+        loop = TestLoop.Game(GameScenes.Run, seed, new GameOptions { Autopilot = autopilot, AutoRetry = autoRetry }, settings =>
         {
             settings.SetString(SettingsKeys.Mode, mode);
             settings.SetInt(SettingsKeys.MapSelect, map);

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Smogrun.Engine;
+using Smogrun.Game.Actors;
 using Smogrun.Game.Content.Templates;
 using Smogrun.Game.Scoring;
 using Smogrun.Game.Vehicle;
@@ -32,21 +33,12 @@ public sealed class SteadyAllocationTests
         run.Frames(600);
         var grid = EngineObject.FindObjectOfType<GridGenerator>()!;
         var allocating = new List<string>();
-        long most = 0;
         var steady = 0;
         var laidBefore = false;
         var chunkFrames = new List<long>();
         for (var i = 0; i < 1800 && run.car.activeInHierarchy; i++)
         {
-            var laid = grid.ChunksLaid;
-            var chunks = ChunksInScene();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            run.loop.Frame(RunFixture.Frame);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // What a chunk brings starts in the frame after it is laid, so that frame counts as laying it too.
-            var laidNow = grid.ChunksLaid != laid;
-            var chunkFrame = laidNow || laidBefore || ChunksInScene() != chunks;
-            laidBefore = laidNow;
+            var bytes = Measure(run, grid, ref laidBefore, out var chunkFrame);
             if (chunkFrame)
             {
                 chunkFrames.Add(bytes);
@@ -54,22 +46,71 @@ public sealed class SteadyAllocationTests
             }
             steady++;
             if (bytes != 0) allocating.Add($"frame {i}: {bytes} B");
-            most = Math.Max(most, bytes);
         }
         output.WriteLine($"map {map}: {steady} steady frames, {allocating.Count} allocating: {string.Join("; ", allocating)}");
         output.WriteLine($"map {map}: {chunkFrames.Count} frames laying a chunk or starting what it brings: {string.Join(", ", chunkFrames)} B");
         Assert.True(steady > 1000, $"only {steady} steady frames were played");
-        // Left: the physics library's contact for a pair of bodies meeting for the first time (40 B each, a
-        // few hundred bytes in a handful of frames a run). Its lists are given their room when the world and
-        // each body are made; what the game itself used to make in such frames (physics bodies for a house's or
-        // a chunk's colliders, a wreck, the tree's free nodes doubling) came to hundreds of bytes or kilobytes.
-        Assert.True(allocating.Count <= steady / 200, $"{allocating.Count} of {steady} steady frames allocated");
-        Assert.True(most <= 1100, $"a steady frame allocated {most} B");
+        // Not a byte: the physics library's spare contacts, islands and contact table are stocked when the world
+        // is made, so bodies meeting for the first time, a fence knocked loose or a log afloat, make nothing.
+        Assert.True(allocating.Count == 0, $"{allocating.Count} of {steady} steady frames allocated: {string.Join("; ", allocating)}");
         // A chunk is laid from the pieces and props of chunks left behind, not copied anew: what is left is, in
         // the forest, a new physics body for each reused fence and floating log, and lists finding their room.
         Assert.True(chunkFrames.Count >= 10, $"only {chunkFrames.Count} chunk frames were played");
         Assert.All(chunkFrames, b => Assert.True(b <= 12_000, $"a chunk frame allocated {b} B"));
     }
+
+    [Fact]
+    public void A_run_started_again_from_the_game_over_menu_allocates_nothing_until_long_after_the_smog_shows()
+    {
+        // Seed 1's first endless desert run ends in the smog after some 165 s; the game's own retry presses TRY AGAIN.
+        using var run = new RunFixture(seed: 1, map: 0, mode: SettingsKeys.ModeInfinite, autopilot: true, autoRetry: true);
+        var first = run.spawner;
+        for (var i = 0; i < 12_000 && first.car!.activeInHierarchy; i++) run.Frames(1);
+        Assert.False(first.car!.activeInHierarchy, "the first run did not end");
+        SpawnPlayer? next = null;
+        for (var i = 0; i < 1800 && !Running(next); i++)
+        {
+            run.Frames(1);
+            next = EngineObject.FindObjectOfType<SpawnPlayer>();
+            if (next == first) next = null;
+        }
+        Assert.True(Running(next), "no second run came on the road");
+        // Its first frame on the road still runs what the load made start; play is what follows.
+        var grid = EngineObject.FindObjectOfType<GridGenerator>()!;
+        var smog = EngineObject.FindObjectOfType<FollowCarZ>()!;
+        var laidFirst = grid.ChunksLaid;
+        run.Frames(1);
+        var laidBefore = grid.ChunksLaid != laidFirst;
+        var allocating = new List<string>();
+        var steady = 0;
+        var shownAt = -1;
+        Transform? billow = null;
+        var shownTurn = Quaternion.identity;
+        for (var i = 0; Running(next) && (shownAt < 0 ? i < 3600 : i < shownAt + 600); i++)
+        {
+            var bytes = Measure(run, grid, ref laidBefore, out var chunkFrame);
+            if (shownAt < 0 && smog.killerSmog!.activeInHierarchy)
+            {
+                shownAt = i;
+                billow = Entity.Find(SmogTemplate.BillowName(0))!.transform;
+                shownTurn = billow.localRotation;
+            }
+            if (chunkFrame) continue;
+            steady++;
+            if (bytes != 0) allocating.Add($"frame {i}: {bytes} B");
+        }
+        output.WriteLine($"{steady} steady frames, the smog shown at frame {shownAt}; allocating: {string.Join("; ", allocating)}");
+        Assert.True(shownAt > 0, "the smog never showed in the second run");
+        Assert.True(steady > 600, $"only {steady} steady frames were played");
+        Assert.True(allocating.Count == 0, $"steady frames of the second run allocated: {string.Join("; ", allocating)}");
+        // Bound while the scene loaded, the wall still churns once shown, and the smoke along its front cycles.
+        Assert.True(Quaternion.Angle(shownTurn, billow!.localRotation) > 5f, "the wall's billows stood still");
+        var sprite = smog.killerSmog!.GetComponentsInChildren<SmokeEffect>()[0].GetComponent<Animator>()!;
+        Assert.Equal("Smoke", sprite.currentStateName);
+        Assert.InRange(sprite.GetCurrentAnimatorStateInfo(0).normalizedTime, 0f, 1.1f);
+    }
+
+    private static bool Running(SpawnPlayer? player) => player?.car is { activeInHierarchy: true } && Time.timeScale > 0f;
 
     [Theory]
     [InlineData(0)]
@@ -135,6 +176,23 @@ public sealed class SteadyAllocationTests
         Assert.Equal(WorldContent.WindTrailPoolSize, trails.Count);
         // The ring never has to take a trail still in play: the Destroyer has switched the oldest off by then.
         Assert.True(most < WorldContent.WindTrailPoolSize, $"{most} trails in play at once");
+    }
+
+    /// <summary>
+    /// Plays one frame and returns the bytes it allocated on the game's thread; <paramref name="chunkFrame"/> tells
+    /// whether it laid a chunk or started what one brings, which starts in the frame after it is laid.
+    /// </summary>
+    private static long Measure(RunFixture run, GridGenerator grid, ref bool laidBefore, out bool chunkFrame)
+    {
+        var laid = grid.ChunksLaid;
+        var chunks = ChunksInScene();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.loop.Frame(RunFixture.Frame);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var laidNow = grid.ChunksLaid != laid;
+        chunkFrame = laidNow || laidBefore || ChunksInScene() != chunks;
+        laidBefore = laidNow;
+        return bytes;
     }
 
     private static int ChunksInScene()
