@@ -93,7 +93,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             shadowMap.Place(camera, sun!);
-            shadowList.Build(world, shadowMap.frustum, shadowMap.lightPosition, shadowCasters: true);
+            shadowList.BuildCasters(world, shadowMap.frustum, shadowMap.lightPosition, camera.frustum, shadowMap.reach);
             shadowInstances.Upload(shadowList.matrices);
             stats.shadowInstances = shadowList.instanceCount;
             shadowMap.Begin();
@@ -202,7 +202,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var blending = false;
         foreach (ref readonly var batch in list.batches)
         {
-            var gpu = !material && batch.restsOnFloor ? meshes.GetWithoutUnderside(batch.mesh) : meshes.Get(batch.mesh);
+            var source = material ? batch.mesh : batch.mesh.shadowMesh ?? batch.mesh;
+            var gpu = !material && batch.restsOnFloor ? meshes.GetWithoutUnderside(source) : meshes.Get(source);
             if (gpu is null) continue;
             if (material)
             {

@@ -28,6 +28,13 @@ internal readonly struct ShadowBox
     /// <summary>Side of the ground the box covers, in world units.</summary>
     public float side { get; }
 
+    /// <summary>
+    /// How far shadows reach from their casters, for leaving out those whose shadows miss the view: down
+    /// to <see cref="FloorY"/>, and two texels of this box's map further all round, for the soft taps
+    /// that read a texel and a half from the point they shade.
+    /// </summary>
+    public ShadowReach Reach(Light sun, int texels) => new(sun.direction, FloorY, 2f * side / Math.Max(texels, 1));
+
     /// <summary>Lowest ground a shadow can fall on; the view's corners are followed down to it.</summary>
     public const float FloorY = -2f;
 

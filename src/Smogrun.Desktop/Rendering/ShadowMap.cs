@@ -88,7 +88,11 @@ internal sealed class ShadowMap : IDisposable
         viewProjection = box.viewProjection;
         frustum = box.frustum;
         coveredSide = box.side;
+        reach = box.Reach(sun, size);
     }
+
+    /// <summary>How far the shadows of the box last placed reach (see <see cref="ShadowBox.Reach"/>).</summary>
+    public ShadowReach reach { get; private set; }
 
     /// <summary>Side of the ground the box last placed covers, in world units.</summary>
     public float coveredSide { get; private set; }

@@ -35,8 +35,21 @@ public sealed class DrawList
     /// Collects the renderers of <paramref name="world"/> that touch <paramref name="frustum"/>; with
     /// <paramref name="shadowCasters"/> only those that cast shadows, and see-through ones never.
     /// </summary>
-    public void Build(RenderWorld world, in Frustum frustum, Vector3 eye, bool shadowCasters)
+    public void Build(RenderWorld world, in Frustum frustum, Vector3 eye, bool shadowCasters) =>
+        Collect(world, frustum, eye, shadowCasters, null, default);
+
+    /// <summary>
+    /// The shadow casters inside the sun's box <paramref name="box"/> (seen from <paramref name="lightPosition"/>)
+    /// whose shadows can reach <paramref name="view"/>: a caster beside or behind the view that shadows only
+    /// ground no one sees is left out, which spares the shadow pass its triangles and texels.
+    /// </summary>
+    public void BuildCasters(RenderWorld world, in Frustum box, Vector3 lightPosition, in Frustum view, in ShadowReach reach) =>
+        Collect(world, box, lightPosition, true, view, reach);
+
+    private void Collect(RenderWorld world, in Frustum frustum, Vector3 eye, bool shadowCasters, Frustum? view, in ShadowReach reach)
     {
+        var seen = view.GetValueOrDefault();
+        var reachTest = view.HasValue;
         stamp++;
         batchCount = 0;
         instanceCount = 0;
@@ -63,6 +76,7 @@ public sealed class DrawList
             consideredCount++;
             var box = r.bounds;
             if (!frustum.Intersects(box)) continue;
+            if (reachTest && !seen.Intersects(reach.Sweep(box))) continue;
             int b;
             if (stampOfKey[key.id] != stamp)
             {

@@ -34,6 +34,14 @@ public sealed class Mesh
 
     public Bounds bounds { get; private set; }
 
+    /// <summary>
+    /// What a shadow pass draws in place of this mesh; null draws the mesh itself. It must look the same
+    /// from the sun: it may leave out only faces no sunbeam leaves the mesh through on its way to anything
+    /// seen (faces closed in by other parts of the mesh, or lying under the floor), each of which costs the
+    /// pass the texels it covers.
+    /// </summary>
+    public Mesh? shadowMesh;
+
     /// <summary>Bumped on every change so that the drawing side knows to upload the mesh again.</summary>
     public int version { get; private set; }
 

@@ -94,18 +94,21 @@ public sealed class MeshBuilder
     /// <summary>An axis-aligned box.</summary>
     public MeshBuilder Box(Vector3 center, Vector3 size, Color color) => Box(MeshTransform.At(center, size), color, color, color);
 
-    /// <summary>An axis-aligned box whose top face has its own colour (grass on earth, snow on rock).</summary>
-    public MeshBuilder Box(Vector3 center, Vector3 size, Color sides, Color top) => Box(MeshTransform.At(center, size), sides, top, sides);
+    /// <summary>
+    /// An axis-aligned box whose top face has its own colour (grass on earth, snow on rock); without
+    /// <paramref name="withBottom"/> the face underneath is left out.
+    /// </summary>
+    public MeshBuilder Box(Vector3 center, Vector3 size, Color sides, Color top, bool withBottom = true) => Box(MeshTransform.At(center, size), sides, top, sides, withBottom);
 
     /// <summary>The unit cube placed by <paramref name="transform"/>.</summary>
     public MeshBuilder Box(MeshTransform transform, Color color) => Box(transform, color, color, color);
 
-    public MeshBuilder Box(MeshTransform transform, Color sides, Color top, Color bottom)
+    public MeshBuilder Box(MeshTransform transform, Color sides, Color top, Color bottom, bool withBottom = true)
     {
         Span<Vector3> c = stackalloc Vector3[8];
         for (var i = 0; i < 8; i++) c[i] = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
         PushTransform(transform);
-        EmitHexahedron(c, sides, top, bottom);
+        EmitHexahedron(c, sides, top, bottom, withBottom);
         PopTransform();
         return this;
     }
@@ -113,9 +116,10 @@ public sealed class MeshBuilder
     /// <summary>
     /// A box whose top is a smaller or shifted rectangle: cabins with sloped screens, rocks, roofs.
     /// The bottom is centred on <paramref name="bottomCenter"/>; the top is <paramref name="height"/> above,
-    /// shifted by <paramref name="topOffset"/> (x, z).
+    /// shifted by <paramref name="topOffset"/> (x, z). Without <paramref name="bottom"/> the face underneath
+    /// is left out, for a solid standing on another that covers it.
     /// </summary>
-    public MeshBuilder Frustum(Vector3 bottomCenter, Vector2 bottomSize, Vector2 topSize, float height, Vector2 topOffset, Color sides, Color top)
+    public MeshBuilder Frustum(Vector3 bottomCenter, Vector2 bottomSize, Vector2 topSize, float height, Vector2 topOffset, Color sides, Color top, bool bottom = true)
     {
         Span<Vector3> c = stackalloc Vector3[8];
         for (var i = 0; i < 8; i++)
@@ -128,7 +132,7 @@ public sealed class MeshBuilder
                 ? new Vector3(topOffset.x + sx * size.x, height, topOffset.y + sz * size.y)
                 : new Vector3(sx * size.x, 0f, sz * size.y));
         }
-        EmitHexahedron(c, sides, top, sides);
+        EmitHexahedron(c, sides, top, sides, bottom);
         return this;
     }
 
@@ -499,14 +503,14 @@ public sealed class MeshBuilder
         return new Vector3(MathF.Cos(a), radiusDrop, MathF.Sin(a)).normalized;
     }
 
-    private void EmitHexahedron(ReadOnlySpan<Vector3> c, Color sides, Color top, Color bottom)
+    private void EmitHexahedron(ReadOnlySpan<Vector3> c, Color sides, Color top, Color bottom, bool withBottom = true)
     {
         var centroid = Vector3.zero;
         foreach (var p in c) centroid += p;
         centroid /= 8f;
         ConvexQuad(c[0], c[2], c[6], c[4], sides, centroid);
         ConvexQuad(c[1], c[3], c[7], c[5], sides, centroid);
-        ConvexQuad(c[0], c[1], c[5], c[4], bottom, centroid);
+        if (withBottom) ConvexQuad(c[0], c[1], c[5], c[4], bottom, centroid);
         ConvexQuad(c[2], c[3], c[7], c[6], top, centroid);
         ConvexQuad(c[0], c[1], c[3], c[2], sides, centroid);
         ConvexQuad(c[4], c[5], c[7], c[6], sides, centroid);

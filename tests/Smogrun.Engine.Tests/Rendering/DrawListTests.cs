@@ -202,7 +202,37 @@ public class DrawListTests
         list.Build(world, Ahead, Vector3.zero, false);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++) list.Build(world, Ahead, Vector3.zero, false);
+        var reach = new ShadowReach(new Vector3(-1f, -1f, 0f), -2f, 0.1f);
+        for (var i = 0; i < 10; i++) list.BuildCasters(world, Ahead, Vector3.zero, Ahead, reach);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    // The view looks along +z from the origin; at z 20 it spans x from -11.5 to 11.5 and y from -11.5 to 11.5.
+    // An 8-high post stands on the floor at y -2 with the sun shining down and towards -x.
+    [Theory]
+    [InlineData(0f, 20f, -1f, 0.5f, true)] // in view
+    [InlineData(16f, 20f, -1f, 0.5f, true)] // right of the view, its shadow falls into it
+    [InlineData(-16f, 20f, -1f, 0.5f, false)] // left of the view, its shadow falls further left
+    [InlineData(16f, -10f, -1f, 0.5f, false)] // behind the camera
+    [InlineData(30f, 20f, -1f, 0.5f, false)] // so far right its shadow ends short of the view
+    [InlineData(-16f, 20f, 1f, 0.5f, true)] // the sun from the other side throws the left post's shadow into view
+    [InlineData(-12.8f, 20f, -1f, 0.5f, true)] // a soft shadow's taps reach a little past the shadow's edge
+    [InlineData(-12.8f, 20f, -1f, 0f, false)]
+    public void Casters_are_left_out_only_when_their_shadows_cannot_reach_the_view(float x, float z, float sunX, float margin, bool kept)
+    {
+        using var loop = TestLoop.With(() => { });
+        var post = Put(Cube, new Material(), new Vector3(x, 2f, z));
+        post.transform.localScale = new Vector3(1f, 8f, 1f);
+        var world = GameLoop.Current!.GetSystem<RenderWorld>()!;
+        var sunBox = Frustum.Orthographic(new Vector3(0f, 100f, 0f), Quaternion.Euler(90f, 0f, 0f), 200f, 200f, 0f, 300f);
+        var list = new DrawList();
+        list.Build(world, sunBox, Vector3.zero, shadowCasters: true);
+        Assert.Equal(1, list.instanceCount);
+        list.BuildCasters(world, sunBox, Vector3.zero, Ahead, new ShadowReach(new Vector3(sunX, -1f, 0f), -2f, margin));
+        Assert.Equal(kept ? 1 : 0, list.instanceCount);
+        // With the sun level a shadow has no end: nothing is left out for where its shadow goes.
+        list.BuildCasters(world, sunBox, Vector3.zero, Ahead, new ShadowReach(new Vector3(sunX, 0f, 0f), -2f, 0.5f));
+        Assert.Equal(1, list.instanceCount);
     }
     [Theory]
     [InlineData(true, true, true)]

@@ -14,9 +14,19 @@ public static class CliffModels
     public const string poolKey = "Cliff_Variation_2 1";
     public const float length = 7.5f;
 
-    public static Mesh Build(Palette p, int map) => map == 3 ? Buildings(p) : Rock(p, map);
+    public static Mesh Build(Palette p, int map)
+    {
+        var mesh = map == 3 ? Buildings(p, shadow: false) : Rock(p, map, shadow: false);
+        mesh.shadowMesh = map == 3 ? Buildings(p, shadow: true) : Rock(p, map, shadow: true);
+        return mesh;
+    }
 
-    private static Mesh Rock(Palette p, int map)
+    /// <summary>
+    /// The rock wall; its <paramref name="shadow"/> form leaves out the strata's undersides, each lying on the
+    /// stratum below or under the floor: the sun's shadow pass would fill the whole wall four times over with
+    /// faces no sunbeam that reaches anything seen ever leaves the rock through.
+    /// </summary>
+    private static Mesh Rock(Palette p, int map, bool shadow)
     {
         var b = new MeshBuilder();
         var top = map switch
@@ -64,12 +74,13 @@ public static class CliffModels
             var depth = 7f - setBack;
             var jitter = 0.25f * (MeshBuilder.Hash01(map * 10 + i, 1) - 0.5f);
             var isTop = i == layers.Length - 1;
-            b.Frustum(new Vector3(-setBack - depth * 0.5f + jitter, y, 0f), new Vector2(depth, length), new Vector2(depth - 0.4f, length - 0.1f), height, new Vector2(-0.2f, 0f), color, isTop ? top : color);
+            b.Frustum(new Vector3(-setBack - depth * 0.5f + jitter, y, 0f), new Vector2(depth, length), new Vector2(depth - 0.4f, length - 0.1f), height, new Vector2(-0.2f, 0f), color, isTop ? top : color, bottom: !shadow);
         }
-        return b.Build($"{p.name}-cliff");
+        return b.Build(shadow ? $"{p.name}-cliff-shadow" : $"{p.name}-cliff");
     }
 
-    private static Mesh Buildings(Palette p)
+    /// <summary>The city's wall of buildings; its <paramref name="shadow"/> form leaves out the buildings' floors, which lie under the street.</summary>
+    private static Mesh Buildings(Palette p, bool shadow)
     {
         var b = new MeshBuilder();
         var walls = new[] { Color.FromHex(0xB7A89A), Color.FromHex(0x9AA3AE), Color.FromHex(0xC9B28F) };
@@ -81,7 +92,7 @@ public static class CliffModels
             var z1 = z0 + length * 0.5f;
             var height = heights[k];
             var wall = walls[k];
-            b.Box(new Vector3(-3.5f, height * 0.5f - 0.1f, (z0 + z1) * 0.5f), new Vector3(7f, height + 0.2f, z1 - z0), wall, p.rockAlt);
+            b.Box(new Vector3(-3.5f, height * 0.5f - 0.1f, (z0 + z1) * 0.5f), new Vector3(7f, height + 0.2f, z1 - z0), wall, p.rockAlt, withBottom: !shadow);
             for (var floor = 0; floor < (int)(height / 2.2f); floor++)
             {
                 for (var w = 0; w < 2; w++)
@@ -95,6 +106,6 @@ public static class CliffModels
             b.Box(new Vector3(-3.5f, height + 0.15f, (z0 + z1) * 0.5f), new Vector3(7.1f, 0.3f, z1 - z0), p.kerb * 0.9f);
         }
         b.Box(new Vector3(0.15f, 2.6f, 0f), new Vector3(0.3f, 0.12f, length), p.accentAlt);
-        return b.Build("city-cliff");
+        return b.Build(shadow ? "city-cliff-shadow" : "city-cliff");
     }
 }
