@@ -14,7 +14,7 @@ namespace Smogrun.Desktop.Tests;
 /// renderer builds it: the car, the smog, the walls beside the road, houses and trees cast; every caster
 /// whose shadow can fall anywhere in view is there, found here by walking sunbeams from its box's corners
 /// down to the floor; see-through and non-casting renderers, and casters whose shadows fall only outside
-/// the view, are not; the rock walls cast through their own shadow form.
+/// the view, are not; the roadside walls cast through their own shadow form.
 /// </summary>
 public sealed class ShadowCasterTests
 {
@@ -81,11 +81,8 @@ public sealed class ShadowCasterTests
             Assert.True(cast, $"{r.entity.name} ({r.mesh!.name}) throws a shadow into view but is not drawn into the shadow map");
         }
         Assert.True(reaching > 20, $"only {reaching} casters reach the view");
-        if (map != 3)
-        {
-            var cliff = Array.Find(casters.batches.ToArray(), b => b.mesh.name.EndsWith("-cliff", StringComparison.Ordinal));
-            Assert.NotNull(cliff.mesh?.shadowMesh);
-        }
+        var wall = Array.Find(casters.batches.ToArray(), b => b.mesh.name.EndsWith("-cliff", StringComparison.Ordinal));
+        Assert.NotNull(wall.mesh?.shadowMesh);
     }
 
     /// <summary>Whether a sunbeam from a corner or the middle of <paramref name="b"/> passes through the view on its way down to the floor.</summary>
