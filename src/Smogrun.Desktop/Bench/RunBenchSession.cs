@@ -41,6 +41,9 @@ internal sealed class RunBenchSession : IDisposable
     /// <summary>Milliseconds of the last frame, bytes it allocated on the game's thread, and whether it laid a chunk or started one's parts.</summary>
     public double lastMs;
     public long lastBytes;
+
+    /// <summary>Processor time of every thread of the process over the last frame, the software renderer's included: the work a frame costs, which moves far less with the machine's load than the frame's time does.</summary>
+    public double lastCpuMs;
     public bool lastLaidChunk;
 
     /// <summary>Runs started again after ending, since the session opened.</summary>
@@ -90,12 +93,14 @@ internal sealed class RunBenchSession : IDisposable
     public bool Frame()
     {
         var laid = scene.chunksLaid;
+        var cpuBefore = Environment.CpuUsage.TotalTime;
         var before = GC.GetAllocatedBytesForCurrentThread();
         clock.Restart();
         if (host is null) loop.Frame(1f / 60f);
         else if (!host.Frame(null, ref ok)) return false;
         lastMs = clock.Elapsed.TotalMilliseconds;
         lastBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        lastCpuMs = (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds;
         // What a chunk brings starts at the beginning of the next frame, so that frame lays it too.
         var laidNow = scene.chunksLaid != laid;
         lastLaidChunk = laidNow || laidBefore;

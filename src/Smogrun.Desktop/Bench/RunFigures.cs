@@ -15,6 +15,7 @@ internal sealed class RunFigures
         update = new FrameTimes(frames);
         draw = new FrameTimes(frames);
         present = new FrameTimes(frames);
+        cpu = new FrameTimes(frames);
     }
 
     public readonly FrameTimes all;
@@ -23,6 +24,7 @@ internal sealed class RunFigures
     public readonly FrameTimes update;
     public readonly FrameTimes draw;
     public readonly FrameTimes present;
+    public readonly FrameTimes cpu;
     public long steadyBytes;
     public long chunkBytes;
     public int steadyAllocating;
@@ -37,6 +39,7 @@ internal sealed class RunFigures
         update.Add(host?.lastUpdateMs ?? session.lastMs);
         draw.Add(host?.lastDrawMs ?? 0);
         present.Add(host?.lastPresentMs ?? 0);
+        cpu.Add(session.lastCpuMs);
         if (session.lastLaidChunk)
         {
             chunk.Add(session.lastMs);
@@ -59,6 +62,7 @@ internal sealed class RunFigures
         update.Clear();
         draw.Clear();
         present.Clear();
+        cpu.Clear();
         steadyBytes = chunkBytes = 0;
         steadyAllocating = chunkAllocating = 0;
     }
@@ -70,11 +74,11 @@ internal sealed class RunFigures
             "{0}: median {1,6:F2} ms  p99 {2,6:F2} ms  ({3:F0} fps) over {4} frames; {5}" +
             "\n    steady {6} frames: median {7:F2} p99 {8:F2} ms, {9:F1} bytes per frame (in {10} of them)" +
             "\n    chunk-laying {11} frames: median {12:F2} p99 {13:F2} ms, {14:F0} bytes per frame (in {15} of them)" +
-            "\n    engine update {16:F2} ms, issuing draws {17:F2} ms, finishing and showing {18:F2} ms (medians); {19} renderers, {20} drawn in {21} calls, {22} triangles{23}; drawn at {24}",
+            "\n    engine update {16:F2} ms, issuing draws {17:F2} ms, finishing and showing {18:F2} ms, processor time of all threads {25:F2} ms (medians); {19} renderers, {20} drawn in {21} calls, {22} triangles{23}; drawn at {24}",
             name, all.Median, all.P99, 1000.0 / all.Median, all.Count, LoadAverage.Now(),
             steady.Count, steady.Median, steady.P99, steadyBytes / (double)Math.Max(steady.Count, 1), steadyAllocating,
             chunk.Count, chunk.Median, chunk.P99, chunkBytes / (double)Math.Max(chunk.Count, 1), chunkAllocating,
             update.Median, draw.Median, present.Median, s.renderers, s.instances, s.drawCalls, s.triangles,
-            s.shadows ? $", shadow map {s.shadowInstances} in {s.shadowDrawCalls} calls" : "", s.Describe()));
+            s.shadows ? $", shadow map {s.shadowInstances} in {s.shadowDrawCalls} calls" : "", s.Describe(), cpu.Median));
     }
 }
