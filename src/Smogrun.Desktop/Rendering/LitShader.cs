@@ -10,9 +10,9 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Shader shader;
 
-    public LitShader(int shadowMode, bool textured, bool flat)
+    public LitShader(int shadowMode, bool textured, bool flat, bool lighting)
     {
-        var (vertex, fragment) = ShaderSources.Lit(shadowMode, textured, flat);
+        var (vertex, fragment) = ShaderSources.Lit(shadowMode, textured, flat, lighting);
         shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The scene shader did not compile; the graphics driver's log above says why.");

@@ -22,7 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly ShadowMap shadowMap = new();
     private readonly SceneTarget target = new();
-    private readonly LitShader?[] variants = new LitShader?[12];
+    private readonly LitShader?[] variants = new LitShader?[16];
     private readonly Shader depth;
     private readonly int depthViewProjection;
     private readonly ParticleDrawer particles;
@@ -40,7 +40,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        Variant(0, false, false);
+        Variant(0, false, false, true);
         depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         if (depth.Id == 0 || depth.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The shadow shader did not compile; the graphics driver's log above says why.");
@@ -144,11 +144,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         lastFrame = stats;
     }
 
-    /// <summary>The variant for a material at this frame's shadow setting, compiled on first use.</summary>
-    private LitShader Variant(int shadowMode, bool textured, bool flat)
+    /// <summary>
+    /// The variant for a material at this frame's shadow setting, compiled on first use. Unlit materials (the
+    /// smog, glows) take shadowless variants without the lighting, so their pixels skip it.
+    /// </summary>
+    private LitShader Variant(int shadowMode, bool textured, bool flat, bool lit)
     {
-        var index = shadowMode * 4 + (textured ? 2 : 0) + (flat ? 1 : 0);
-        return variants[index] ??= new LitShader(shadowMode, textured, flat);
+        var index = lit ? shadowMode * 4 + (textured ? 2 : 0) + (flat ? 1 : 0) : 12 + (textured ? 2 : 0) + (flat ? 1 : 0);
+        return variants[index] ??= new LitShader(lit ? shadowMode : 0, textured, flat, lit);
     }
 
     /// <summary>Makes <paramref name="shader"/> current, giving it this frame's camera, sun and fog if it has not had them yet.</summary>
@@ -209,7 +212,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 var m = batch.material;
                 var shadowMode = batch.receiveShadows && m.lit ? frameShadowMode : 0;
-                var lit = Variant(shadowMode, m.mainTexture is not null, m.shading == MeshShading.Flat);
+                var lit = Variant(shadowMode, m.mainTexture is not null, m.shading == MeshShading.Flat, m.lit);
                 Use(lit);
                 if (m.mainTexture is not null)
                 {

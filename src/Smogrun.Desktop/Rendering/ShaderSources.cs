@@ -3,15 +3,16 @@ namespace Smogrun.Desktop.Rendering;
 /// <summary>
 /// GLSL of the scene's shaders. Meshes arrive with one matrix per instance (attributes 4 to 7) in the
 /// engine's left-handed world; the projection maps its +z into the screen, so nothing is mirrored here.
-/// The lit shader is built in variants (shadows none, hard or soft; textured or not; flat or smooth) so
-/// that each pixel pays only for what its material and the quality level use.
+/// The lit shader is built in variants (shadows none, hard or soft; textured or not; flat or smooth; lit
+/// or unlit) so that each pixel pays only for what its material and the quality level use: a software
+/// renderer runs both sides of a branch for every pixel, so code left out is the only code not paid for.
 /// </summary>
 internal static class ShaderSources
 {
     /// <summary>The lit shader's source with its variant switches set.</summary>
-    public static (string vertex, string fragment) Lit(int shadowMode, bool textured, bool flat)
+    public static (string vertex, string fragment) Lit(int shadowMode, bool textured, bool flat, bool lit)
     {
-        var defines = $"#version 330\n#define SHADOWS {shadowMode}\n#define TEXTURED {(textured ? 1 : 0)}\n#define FLAT {(flat ? 1 : 0)}\n";
+        var defines = $"#version 330\n#define SHADOWS {shadowMode}\n#define TEXTURED {(textured ? 1 : 0)}\n#define FLAT {(flat ? 1 : 0)}\n#define LIT {(lit ? 1 : 0)}\n";
         return (defines + LitVertexBody, defines + LitFragmentBody);
     }
 
@@ -142,13 +143,14 @@ internal static class ShaderSources
             #if TEXTURED
             base *= texture(texture0, texCoord);
             #endif
+            vec3 rgb = base.rgb;
+            #if LIT
             #if FLAT
             vec3 n = normalize(cross(dFdx(worldPosition), dFdy(worldPosition)));
             if (dot(n, eyePosition - worldPosition) < 0.0) n = -n;
             #else
             vec3 n = normalize(worldNormal);
             #endif
-            vec3 rgb = base.rgb;
             if (lit > 0.5)
             {
                 float sun = max(dot(n, toSun), 0.0);
@@ -157,6 +159,7 @@ internal static class ShaderSources
                 #endif
                 rgb *= mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * sun;
             }
+            #endif
             rgb += emission;
             float f = clamp((viewDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             rgb = mix(rgb, fogColor, f * f * (3.0 - 2.0 * f));
@@ -235,12 +238,10 @@ internal static class ShaderSources
             float m = luma(centre);
             float lo = min(m, min(min(nw, ne), min(sw, se)));
             float hi = max(m, max(max(nw, ne), max(sw, se)));
-            // Low contrast is left alone: soft gradients (the smog, fog, shading) are not edges.
-            if (hi - lo < max(0.04, hi * 0.12))
-            {
-                finalColor = vec4(centre, 1.0);
-                return;
-            }
+            // Low contrast is left alone: soft gradients (the smog, fog, shading) are not edges. A software
+            // renderer works out the blend below for every pixel whichever way the test goes, so the test
+            // picks the result at the end instead of branching round the blend.
+            bool even = hi - lo < max(0.04, hi * 0.12);
             // Across the edge the light changes, along it it doesn't: the direction runs along the edge.
             vec2 along = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float damp = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
@@ -249,7 +250,7 @@ internal static class ShaderSources
             vec3 wide = 0.5 * near + 0.25 * (texture(texture0, uv - along * 0.5).rgb + texture(texture0, uv + along * 0.5).rgb);
             // The wider blend runs past the edge's end when it leaves the neighbourhood's range of light.
             float w = luma(wide);
-            finalColor = vec4(w < lo || w > hi ? near : wide, 1.0);
+            finalColor = vec4(even ? centre : w < lo || w > hi ? near : wide, 1.0);
         }
         """;
 }
