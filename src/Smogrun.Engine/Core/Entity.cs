@@ -17,6 +17,10 @@ public sealed class Entity : EngineObject
     /// <summary>Taken out of the scene by <see cref="EngineObject.Retire"/> and kept for reuse.</summary>
     internal bool retired;
     internal bool retirePending;
+
+    /// <summary>True while retired out of the scene (see <see cref="EngineObject.Retire"/>): gone from the world as a destroyed entity is, until it is brought back.</summary>
+    public bool isRetired => retired;
+
     private int layerValue;
     private bool activeSelfValue = true;
 

@@ -22,7 +22,7 @@ internal sealed class PhysicsBody
 
     public RigidBody Body { get; }
 
-    public Rigidbody? Rigidbody { get; }
+    public Rigidbody? Rigidbody { get; private set; }
 
     public Collider? StaticCollider { get; private set; }
 
@@ -41,6 +41,22 @@ internal sealed class PhysicsBody
         MassDirty = true;
         CurrentVersion = -1;
         InterpolationReady = false;
+    }
+
+    /// <summary>Gives a moving body whose rigid body was destroyed or retired to another rigid body, as a body never placed.</summary>
+    public void Rebind(Rigidbody rigidbody)
+    {
+        Rigidbody = rigidbody;
+        Frame = rigidbody.transform;
+        Colliders.Clear();
+        Wheels.Clear();
+        Slot = -1;
+        MovedStamp = -1;
+        PreviousPosition = Vector3.zero;
+        PreviousRotation = Quaternion.identity;
+        CurrentPosition = Vector3.zero;
+        CurrentRotation = Quaternion.identity;
+        ComLocal = Vector3.zero;
     }
 
     public readonly List<Collider> Colliders = new(2);

@@ -79,8 +79,16 @@ public sealed partial class PhysicsSystem
         var pb = rb.physics;
         if (pb is null)
         {
-            pb = new PhysicsBody(WorldReserve.Grow(world.CreateRigidBody(), moving: true), rb, null);
-            pb.Body.BeginCollide += contacts.OnBegin;
+            if (freeMoving.Count > 0)
+            {
+                pb = freeMoving.Pop();
+                pb.Rebind(rb);
+            }
+            else
+            {
+                pb = new PhysicsBody(WorldReserve.Grow(world.CreateRigidBody(), moving: true), rb, null);
+                pb.Body.BeginCollide += contacts.OnBegin;
+            }
             rb.physics = pb;
         }
         pb.UnitId = nextId++;
@@ -125,10 +133,18 @@ public sealed partial class PhysicsSystem
     internal void Release(Rigidbody rb)
     {
         if (disposed || rb.physics is null) return;
-        rb.physics.Body.BeginCollide -= contacts.OnBegin;
-        world.Remove(rb.physics.Body);
+        var pb = rb.physics;
         rb.physics = null;
         rb.system = null;
+        // Unregistering took its shapes off and made it static, at rest; its pose, mass, friction and settings
+        // are set anew when a rigid body takes it, as for a new one. A body that still holds shapes leaves the world.
+        if (rb.inWorld || pb.Body.Shapes.Count > 0)
+        {
+            pb.Body.BeginCollide -= contacts.OnBegin;
+            world.Remove(pb.Body);
+            return;
+        }
+        freeMoving.Push(pb);
     }
 
     internal void OnColliderChanged(Collider c)
@@ -201,6 +217,23 @@ public sealed partial class PhysicsSystem
         if (disposed) return;
         while (freeStatics.Count < count) freeStatics.Push(new PhysicsBody(NewStaticBody(), null, null));
         while (freeShapes.Count < count) freeShapes.Push(new ColliderShape(null!, new BoxShape(JVector.One)));
+    }
+
+    /// <summary>
+    /// Makes bodies for rigid bodies ahead of need, while a scene loads, so that the props a world lays in play
+    /// (loose fences, floating logs) take them instead of making their own; they wait in the world, static and
+    /// without shapes, as bodies given back do. More than <paramref name="count"/> kept aside are not made.
+    /// </summary>
+    public void ReserveMoving(int count)
+    {
+        if (disposed) return;
+        while (freeMoving.Count < count)
+        {
+            var body = WorldReserve.Grow(world.CreateRigidBody(), moving: true);
+            body.BeginCollide += contacts.OnBegin;
+            body.MotionType = MotionType.Static;
+            freeMoving.Push(new PhysicsBody(body, null, null));
+        }
     }
 
     private RigidBody NewStaticBody()

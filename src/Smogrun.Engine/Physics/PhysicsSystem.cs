@@ -29,6 +29,11 @@ public sealed partial class PhysicsSystem : EngineSystem
     // Static bodies and shapes of destroyed colliders, kept in the world without shapes for the next ones.
     private readonly Stack<PhysicsBody> freeStatics = new(1024);
     private readonly Stack<ColliderShape> freeShapes = new(1024);
+
+    // Bodies of rigid bodies destroyed or retired, kept in the world, static and without shapes, for the next
+    // rigid body to take in the order they were given back: a prop laid anew takes one whether it is a fresh
+    // copy or a reused one, so both play alike, and neither makes a body in play.
+    private readonly Stack<PhysicsBody> freeMoving = new(64);
     private readonly List<PhysicsEvent> events = new(128);
     private readonly TriggerTracker triggers;
     private readonly ContactTracker contacts;

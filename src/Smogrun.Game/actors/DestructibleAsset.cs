@@ -17,8 +17,9 @@ public sealed class DestructibleAsset : Component
         var other = collision.entity;
         if (other is null || !(other.CompareTag(Tags.Player) || other.CompareTag(Tags.Wood))) return;
         if (destroyedAsset.Exists()) PlaceWreck(destroyedAsset!);
-        // A second hit on the leftover collider places another wreck; the intact model is already gone.
-        if (asset.Exists()) Destroy(asset);
+        // A second hit on the leftover collider places another wreck; the intact model is already gone. On a
+        // prop the shelf lays again, the model is only retired, and comes back with the prop.
+        if (asset.Exists()) World.CopyShelf.Remove(asset!);
     }
 
     // The run's pools hold copies of every wreck, made at load; without one (a scene with no pool for it) a fresh copy is made.

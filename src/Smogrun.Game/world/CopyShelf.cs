@@ -29,6 +29,9 @@ public sealed class CopyShelf : Component
     /// <summary>Copies made because none of their template was free.</summary>
     public int Made { get; private set; }
 
+    /// <summary>Copies handed out that never came back: destroyed while out, or no longer shaped as their template.</summary>
+    public int Lost { get; private set; }
+
     public override void Awake() => Instance = this;
 
     public override void OnDestroy()
@@ -141,6 +144,7 @@ public sealed class CopyShelf : Component
         if (!Reuse(copy, template))
         {
             templateOf.Remove(copy);
+            Lost++;
             Destroy(copy);
             return;
         }
@@ -166,6 +170,7 @@ public sealed class CopyShelf : Component
             if (copy.IsDestroyed) gone.Add(copy);
         }
         foreach (var copy in gone) templateOf.Remove(copy);
+        Lost += gone.Count;
         gone.Clear();
     }
 

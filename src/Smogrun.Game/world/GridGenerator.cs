@@ -20,6 +20,9 @@ public sealed class GridGenerator : Component
     /// <summary>Static colliders a long endless run has alive at its busiest, with room to spare.</summary>
     private const int ReservedStatics = 256;
 
+    /// <summary>Moving props (loose fences, floating logs) a run has in its world at once, a dozen in the forest, with room to spare.</summary>
+    private const int ReservedBodies = 32;
+
     /// <summary>Chunks' worth of copies stocked at load: the chunks in the scene at once, behind the car to ahead of it.</summary>
     private const int StockedChunks = 3;
 
@@ -125,8 +128,10 @@ public sealed class GridGenerator : Component
             return;
         }
         mapDistance = scoreManager!.TotalDistance;
-        // The colliders of the chunks ahead take physics bodies made now, while the scene loads, not in play.
-        GameLoop.Current?.GetSystem<PhysicsSystem>()?.ReserveStatics(ReservedStatics);
+        // The colliders and loose props of the chunks ahead take physics bodies made now, while the scene loads, not in play.
+        var physics = GameLoop.Current?.GetSystem<PhysicsSystem>();
+        physics?.ReserveStatics(ReservedStatics);
+        physics?.ReserveMoving(ReservedBodies);
         if (reusing) StockShelf();
     }
 

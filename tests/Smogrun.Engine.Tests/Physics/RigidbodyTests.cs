@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Smogrun.Engine;
 using Xunit;
 
@@ -206,5 +207,57 @@ public class RigidbodyTests
         loop.RunFrames(5, PhysicsScene.Step);
         Assert.True(rb.mass > 0f);
         Assert.Equal(Vector3.zero, box.transform.position);
+    }
+
+    // A box dropped tilted onto the ground, its path over two seconds.
+    private static List<(Vector3, Quaternion)> Drop(GameLoop loop, Entity box)
+    {
+        box.transform.SetPositionAndRotation(new Vector3(3f, 2f, 1f), Quaternion.Euler(20f, 30f, 10f));
+        var path = new List<(Vector3, Quaternion)>();
+        for (var i = 0; i < 100; i++)
+        {
+            loop.RunFrames(1, PhysicsScene.Step);
+            path.Add((box.transform.position, box.transform.rotation));
+        }
+        return path;
+    }
+
+    [Fact]
+    public void A_rigid_body_made_in_play_takes_a_body_given_back_or_made_ahead_and_moves_as_on_a_new_one()
+    {
+        List<(Vector3, Quaternion)> fresh;
+        using (var loop = PhysicsScene.NewLoop())
+        {
+            PhysicsScene.Ground();
+            fresh = Drop(loop, PhysicsScene.DynamicBox("Box", Vector3.zero, mass: 2f));
+        }
+
+        using (var loop = PhysicsScene.NewLoop())
+        {
+            PhysicsScene.Ground();
+            var physics = loop.GetSystem<PhysicsSystem>()!;
+            physics.ReserveMoving(1);
+            loop.RunFrames(1, PhysicsScene.Step);
+            var bodies = physics.BodyCount;
+            // The body's last owner: heavy, kinematic, unmoved by gravity, frozen, dragged, spinning through the air.
+            var last = PhysicsScene.DynamicBox("Last", new Vector3(-5f, 4f, 0f), mass: 9f, size: new Vector3(2f, 0.5f, 1f));
+            var rb = last.GetComponent<Rigidbody>()!;
+            rb.useGravity = false;
+            rb.drag = 3f;
+            rb.angularVelocity = new Vector3(0f, 5f, 2f);
+            rb.velocity = new Vector3(1f, 2f, 0f);
+            loop.RunFrames(10, PhysicsScene.Step);
+            rb.isKinematic = true;
+            rb.constraints = RigidbodyConstraints.FreezeAll;
+            loop.RunFrames(2, PhysicsScene.Step);
+            Assert.Equal(bodies, physics.BodyCount);
+            EngineObject.Destroy(last);
+            loop.RunFrames(1, PhysicsScene.Step);
+
+            var box = PhysicsScene.DynamicBox("Box", Vector3.zero, mass: 2f);
+            var path = Drop(loop, box);
+            Assert.Equal(bodies, physics.BodyCount);
+            Assert.Equal(fresh, path);
+        }
     }
 }

@@ -53,10 +53,13 @@ public sealed class SteadyAllocationTests
         // Not a byte: the physics library's spare contacts, islands and contact table are stocked when the world
         // is made, so bodies meeting for the first time, a fence knocked loose or a log afloat, make nothing.
         Assert.True(allocating.Count == 0, $"{allocating.Count} of {steady} steady frames allocated: {string.Join("; ", allocating)}");
-        // A chunk is laid from the pieces and props of chunks left behind, not copied anew: what is left is, in
-        // the forest, a new physics body for each reused fence and floating log, and lists finding their room.
+        // A chunk is laid from the pieces and props of chunks left behind, not copied anew, its loose props take
+        // bodies kept in the physics world, and the engine's lists had their room made at load.
         Assert.True(chunkFrames.Count >= 10, $"only {chunkFrames.Count} chunk frames were played");
-        Assert.All(chunkFrames, b => Assert.True(b <= 12_000, $"a chunk frame allocated {b} B"));
+        Assert.All(chunkFrames, b => Assert.True(b <= 400, $"a chunk frame allocated {b} B"));
+        long chunkBytes = 0;
+        foreach (var b in chunkFrames) chunkBytes += b;
+        Assert.True(chunkBytes <= 1100, $"the chunk frames allocated {chunkBytes} B");
     }
 
     [Fact]

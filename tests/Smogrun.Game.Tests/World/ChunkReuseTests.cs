@@ -35,11 +35,13 @@ public sealed class ChunkReuseTests
     {
         var fresh = Drive(map, seed, reuse: false, out _, out var freshSteps);
         var reused = Drive(map, seed, reuse: true, out var shelf, out var reusedSteps);
-        output.WriteLine($"map {map}: {fresh.Count} and {reused.Count} chunks printed; the shelf reused {shelf.Reused} copies and made {shelf.Made}");
+        output.WriteLine($"map {map}: {fresh.Count} and {reused.Count} chunks printed; the shelf reused {shelf.Reused} copies, made {shelf.Made} and lost {shelf.Lost}");
 
         Assert.True(reused.Count >= 20, $"only {reused.Count} chunks were laid");
         // Past the first few chunks the road is laid from the shelf, each copy several lives on.
         Assert.True(shelf.Reused > 2 * shelf.Made, $"{shelf.Reused} reused, {shelf.Made} made");
+        // Every copy handed out comes back to be laid again, the props the car broke and the pickups it took too.
+        Assert.Equal(0, shelf.Lost);
         Assert.Equal(fresh.Count, reused.Count);
         var n = fresh.Count;
         for (var i = 0; i < n; i++)
@@ -66,7 +68,7 @@ public sealed class ChunkReuseTests
 
     // Drives the seeded run on the autopilot and prints each chunk two frames after it is laid, when what it
     // brings has started. Once printed, a chunk is knocked about as a car would leave it: pickups taken,
-    // fences loosened, trees stopped, the pond's log pushed, a prop gone.
+    // fences loosened, trees stopped, the pond's log pushed, a prop nudged and another broken by the car.
     private List<string> Drive(int map, int seed, bool reuse, out CopyShelf shelf, out List<RunStateDigest> steps)
     {
         using var run = new RunFixture(seed: seed, map: map, mode: SettingsKeys.ModeInfinite, autopilot: true);
@@ -78,6 +80,10 @@ public sealed class ChunkReuseTests
         var laid = new List<(Entity chunk, int at)>();
         var lastLaid = 0;
         var hash = RunStateHash.ForRunScene();
+        // What a prop is hit by: the car, kept out of the scene's physics.
+        var car = new Entity("Car") { tag = Tags.Player };
+        car.SetActive(false);
+        var carHit = new Collision(car.AddComponent<BoxCollider>(), Vector3.zero);
         steps = new List<RunStateDigest>(8000);
         for (var frame = 0; frame < 7800 && run.car.activeInHierarchy; frame++)
         {
@@ -94,7 +100,7 @@ public sealed class ChunkReuseTests
                 if (frame - laid[i].at < 2) continue;
                 var chunk = laid[i].chunk;
                 prints.Add(Print(chunk, prints.Count));
-                Spoil(chunk);
+                Spoil(chunk, carHit);
                 laid.RemoveAt(i);
             }
         }
@@ -147,10 +153,14 @@ public sealed class ChunkReuseTests
         }
         sb.Append('\n');
         if (!e.activeSelf) return;
-        for (var i = 0; i < t.childCount; i++) Line(sb, t.GetChild(i), indent + " ");
+        // A part retired (a prop broken, a pickup taken) is out of the world, as a destroyed one is.
+        for (var i = 0; i < t.childCount; i++)
+        {
+            if (!t.GetChild(i).entity.isRetired) Line(sb, t.GetChild(i), indent + " ");
+        }
     }
 
-    private static void Spoil(Entity chunk)
+    private static void Spoil(Entity chunk, Collision carHit)
     {
         foreach (var tree in chunk.GetComponentsInChildren<TreeSwayControl>())
         {
@@ -164,11 +174,9 @@ public sealed class ChunkReuseTests
         }
         foreach (var pickup in chunk.GetComponentsInChildren<Booster>()) CopyShelf.Remove(pickup.entity);
         foreach (var log in chunk.GetComponentsInChildren<Floater>()) log.transform.position += new Vector3(0.5f, 0.4f, 0f);
-        foreach (var prop in chunk.GetComponentsInChildren<DestructibleAsset>())
-        {
-            prop.transform.localPosition += new Vector3(0f, 0f, 0.3f);
-            break;
-        }
+        var breakable = chunk.GetComponentsInChildren<DestructibleAsset>();
+        if (breakable.Length > 0) breakable[0].transform.localPosition += new Vector3(0f, 0f, 0.3f);
+        if (breakable.Length > 1) breakable[^1].OnCollisionEnter(carHit);
     }
 
     private static string V(Vector3 v) => $"({F(v.x)},{F(v.y)},{F(v.z)})";
