@@ -22,11 +22,11 @@ public sealed class AnimationSystem : EngineSystem
         changed = true;
     }
 
-    /// <summary>Room for <paramref name="more"/> further animators, and in the frame's copy of the list, on top of the room there is.</summary>
+    /// <summary>Room for <paramref name="more"/> further animators on top of those listed now, and in the frame's copy of the list.</summary>
     internal void Reserve(int more)
     {
         if (more <= 0) return;
-        animators.EnsureCapacity(animators.Capacity + more);
+        animators.EnsureCapacity(animators.Count + more);
         if (snapshot.Length < animators.Capacity) System.Array.Resize(ref snapshot, animators.Capacity);
     }
 

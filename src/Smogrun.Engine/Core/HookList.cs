@@ -36,10 +36,10 @@ internal sealed class HookList
         slot = count++;
     }
 
-    /// <summary>Room for <paramref name="more"/> further members on top of the room there is.</summary>
+    /// <summary>Room for <paramref name="more"/> further members on top of those listed now.</summary>
     public void Reserve(int more)
     {
-        if (more > 0) Array.Resize(ref items, items.Length + more);
+        if (more > 0 && items.Length < count + more) Array.Resize(ref items, count + more);
     }
 
     public void Remove(ref int slot)

@@ -66,8 +66,8 @@ internal sealed class Lifecycle
         fixedUpdates.Reserve(room.fixedUpdates);
         lateUpdates.Reserve(room.lateUpdates);
         // A chunk's copies all wait for their start in the same frame.
-        startQueue.EnsureCapacity(startQueue.Capacity + room.components);
-        startBatch.EnsureCapacity(startBatch.Capacity + room.components);
+        startQueue.EnsureCapacity(startQueue.Count + room.components);
+        startBatch.EnsureCapacity(startBatch.Count + room.components);
     }
 
     public void OnComponentAdded(Component c)

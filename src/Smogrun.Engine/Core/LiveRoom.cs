@@ -53,8 +53,8 @@ public sealed class LiveRoom
     }
 
     /// <summary>
-    /// Grows every list by what has been counted, on top of the room it has: reserving for two sets of copies
-    /// in turn leaves room for both to be out at once.
+    /// Grows every list to room for what has been counted on top of what it lists now, so a scene loaded again
+    /// reserves no more than the first time did.
     /// </summary>
     public void Reserve()
     {

@@ -204,8 +204,8 @@ public sealed partial class PhysicsSystem
     internal void Reserve(LiveRoom room)
     {
         if (disposed) return;
-        if (room.bodies > 0) moving.EnsureCapacity(moving.Capacity + room.bodies);
-        if (room.colliders > 0) pending.EnsureCapacity(pending.Capacity + room.colliders);
+        if (room.bodies > 0) moving.EnsureCapacity(moving.Count + room.bodies);
+        if (room.colliders > 0) pending.EnsureCapacity(pending.Count + room.colliders);
     }
 
     /// <summary>

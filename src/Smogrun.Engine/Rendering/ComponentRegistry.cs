@@ -21,10 +21,10 @@ internal sealed class ComponentRegistry<T> where T : Component, IRegistrySlot
         items.Add(item);
     }
 
-    /// <summary>Room for <paramref name="more"/> further members on top of the room there is.</summary>
+    /// <summary>Room for <paramref name="more"/> further members on top of those listed now.</summary>
     public void Reserve(int more)
     {
-        if (more > 0) items.EnsureCapacity(items.Capacity + more);
+        if (more > 0) items.EnsureCapacity(items.Count + more);
     }
 
     public void Remove(T item)
