@@ -54,12 +54,11 @@ public sealed class SteadyAllocationTests
         // is made, so bodies meeting for the first time, a fence knocked loose or a log afloat, make nothing.
         Assert.True(allocating.Count == 0, $"{allocating.Count} of {steady} steady frames allocated: {string.Join("; ", allocating)}");
         // A chunk is laid from the pieces and props of chunks left behind, not copied anew, its loose props take
-        // bodies kept in the physics world, and the engine's lists had their room made at load.
+        // bodies kept in the physics world, and the engine's lists had their room made at load. Left: one object of
+        // 88 B once a run on the forest and city roads, in the forest made inside the physics library's own step.
         Assert.True(chunkFrames.Count >= 10, $"only {chunkFrames.Count} chunk frames were played");
         Assert.All(chunkFrames, b => Assert.True(b <= 400, $"a chunk frame allocated {b} B"));
-        long chunkBytes = 0;
-        foreach (var b in chunkFrames) chunkBytes += b;
-        Assert.True(chunkBytes <= 1100, $"the chunk frames allocated {chunkBytes} B");
+        Assert.True(chunkFrames.FindAll(b => b != 0).Count <= 2, $"{chunkFrames.FindAll(b => b != 0).Count} chunk frames allocated");
     }
 
     [Fact]
