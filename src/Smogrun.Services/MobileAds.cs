@@ -25,9 +25,14 @@ public static class MobileAds
         Log.Info($"Mobile adverts initialised for {appId}" + (hub.options.noAds ? " (adverts switched off)" : ""));
     }
 
+    /// <summary>Why a load failed, as the client words it.</summary>
+    internal const string NotInitialised = "The advert client has not been initialised.";
+    internal const string NetworkError = "Network error.";
+    internal const string NoFill = "No fill.";
+
     internal static string? CheckReady(string adUnitId)
     {
-        if (hub.mobileAppId is null) return "The advert client has not been initialised.";
+        if (hub.mobileAppId is null) return NotInitialised;
         if (!AdIds.IsAdUnitId(adUnitId)) return $"\"{adUnitId}\" is not an ad unit identifier.";
         return null;
     }
@@ -36,12 +41,12 @@ public static class MobileAds
     {
         if (hub.options.offline)
         {
-            error = "Network error.";
+            error = NetworkError;
             return false;
         }
         if (!hub.DrawFill())
         {
-            error = "No fill.";
+            error = NoFill;
             return false;
         }
         error = "";

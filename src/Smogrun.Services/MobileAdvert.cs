@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Smogrun.Engine;
 
 namespace Smogrun.Services;
@@ -73,5 +74,24 @@ public abstract class MobileAdvert
         loaded = false;
     }
 
-    private void RaiseFailedToLoad(string message) => OnAdFailedToLoad?.Invoke(this, new AdFailedEventArgs(message));
+    // A load fails again and again with one of a few messages, no fill most often: each message's arguments are
+    // made once, the client's own when the advert is made, and handed out again, so a failed load in a run costs nothing.
+    private const int KeptFailures = 32;
+    private readonly Dictionary<string, AdFailedEventArgs> failures = new(KeptFailures, StringComparer.Ordinal)
+    {
+        [MobileAds.NoFill] = new AdFailedEventArgs(MobileAds.NoFill),
+        [MobileAds.NetworkError] = new AdFailedEventArgs(MobileAds.NetworkError),
+        [MobileAds.NotInitialised] = new AdFailedEventArgs(MobileAds.NotInitialised),
+    };
+
+    private void RaiseFailedToLoad(string message)
+    {
+        if (OnAdFailedToLoad is not { } handler) return;
+        if (!failures.TryGetValue(message, out var args))
+        {
+            args = new AdFailedEventArgs(message);
+            if (failures.Count < KeptFailures) failures[message] = args;
+        }
+        handler(this, args);
+    }
 }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Text;
 
@@ -25,11 +26,17 @@ public static class Log
     /// </summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Info(string message) => Write(LogLevel.Info, "", message);
 
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>
+    /// An info line of <paramref name="prefix"/> followed by <paramref name="message"/>, written out piece by
+    /// piece rather than joined first, so that a line with a changing part logged in play costs no garbage.
+    /// </summary>
+    public static void Info(string prefix, string message) => Write(LogLevel.Info, prefix, message);
 
-    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, "", message);
+
+    public static void Error(string message) => Write(LogLevel.Error, "", message);
 
     public static LogCapture Capture()
     {
@@ -74,25 +81,40 @@ public static class Log
         file = null;
     }
 
-    private static void Write(LogLevel level, string message)
+    // The console and the file are handed the line's pieces, the file its time stamp formatted in place: only
+    // a capture, which keeps whole lines for tests, joins them.
+    private static void Write(LogLevel level, string prefix, string message)
     {
-        var line = new LogLine(level, message);
         lock (Gate)
         {
-            foreach (var c in Captures) c.Add(line);
-            if (WriteToConsole && level >= ConsoleLevel)
+            if (Captures.Count > 0)
             {
-                if (level == LogLevel.Info) Console.Out.WriteLine(line.ToString());
-                else Console.Error.WriteLine(line.ToString());
+                var line = new LogLine(level, prefix.Length == 0 ? message : prefix + message);
+                foreach (var c in Captures) c.Add(line);
             }
+            if (WriteToConsole && level >= ConsoleLevel) WriteLine(level == LogLevel.Info ? Console.Out : Console.Error, level, prefix, message);
             try
             {
-                file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+                if (file is not null)
+                {
+                    Span<char> stamp = stackalloc char[32];
+                    DateTime.UtcNow.TryFormat(stamp, out var n, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+                    file.Write(stamp[..n]);
+                    file.Write(' ');
+                    WriteLine(file, level, prefix, message);
+                }
             }
             catch (IOException)
             {
                 file = null;
             }
         }
+    }
+
+    private static void WriteLine(TextWriter to, LogLevel level, string prefix, string message)
+    {
+        to.Write(LogLine.LevelPrefix(level));
+        to.Write(prefix);
+        to.WriteLine(message);
     }
 }

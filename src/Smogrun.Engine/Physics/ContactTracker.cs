@@ -24,6 +24,9 @@ internal sealed class ContactTracker
         this.shapes = shapes;
         this.events = events;
         OnBegin = Begin;
+        // The pairs' comparer is made the first time one is asked for: asked now, while the world is made, it
+        // is not made in the frame of a run's first knock.
+        _ = EqualityComparer<(ulong, ulong)>.Default;
     }
 
     /// <summary>One handler for every body, made once.</summary>

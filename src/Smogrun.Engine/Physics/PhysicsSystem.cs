@@ -52,6 +52,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
+        PhysicsWarmUp.Once();
         world = new World
         {
             SolveMode = SolveMode.Deterministic,

@@ -40,7 +40,20 @@ internal static class WorldReserve
         var args = new object[] { room };
         var grown = Grow(world, worldLists, args) + Grow(world.DynamicTree, treeLists, args) + GrowShards(world, room);
         Stock(world, room);
+        GrowRayStack(room);
         return grown;
+    }
+
+    private static readonly FieldInfo? rayStack = typeof(DynamicTree).GetField("_stack", BindingFlags.Static | BindingFlags.NonPublic);
+
+    // The tree walks a ray down its nodes on a stack it keeps for each thread, made the first time that thread
+    // casts a ray (a near-miss probe minutes into a run) and grown by a ray that passes more nodes than any before:
+    // the thread that makes the world, the game's, gets its stack now, with room for every node.
+    private static void GrowRayStack(int room)
+    {
+        if (rayStack is null) return;
+        if (rayStack.GetValue(null) is Stack<int> stack) stack.EnsureCapacity(room);
+        else rayStack.SetValue(null, new Stack<int>(room));
     }
 
     private static readonly FieldInfo? contactStock = typeof(World).GetField("arbiterPool", BindingFlags.Instance | BindingFlags.NonPublic);

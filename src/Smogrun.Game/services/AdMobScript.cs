@@ -109,7 +109,7 @@ public sealed class AdMobScript : Component
     public void HandleOnAdLoaded(object? sender, EventArgs args) => Log.Info("HandleAdLoaded event received");
 
     public void HandleOnAdFailedToLoad(object? sender, AdFailedEventArgs args) =>
-        Log.Info("HandleFailedToReceiveAd event received with message: " + args.message);
+        Log.Info("HandleFailedToReceiveAd event received with message: ", args.message);
 
     public void HandleOnAdOpened(object? sender, EventArgs args) => Log.Info("HandleAdOpened event received");
 
@@ -120,12 +120,12 @@ public sealed class AdMobScript : Component
     public void HandleRewardedAdLoaded(object? sender, EventArgs args) => Log.Info("HandleRewardedAdLoaded event received");
 
     public void HandleRewardedAdFailedToLoad(object? sender, AdFailedEventArgs args) =>
-        Log.Info("HandleRewardedAdFailedToLoad event received with message: " + args.message);
+        Log.Info("HandleRewardedAdFailedToLoad event received with message: ", args.message);
 
     public void HandleRewardedAdOpening(object? sender, EventArgs args) => Log.Info("HandleRewardedAdOpening event received");
 
     public void HandleRewardedAdFailedToShow(object? sender, AdFailedEventArgs args) =>
-        Log.Info("HandleRewardedAdFailedToShow event received with message: " + args.message);
+        Log.Info("HandleRewardedAdFailedToShow event received with message: ", args.message);
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args) => Log.Info("HandleRewardedAdClosed event received");
 }
