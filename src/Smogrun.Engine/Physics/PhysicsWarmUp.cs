@@ -1,3 +1,4 @@
+using System;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -7,13 +8,16 @@ using Jitter2.LinearMath;
 namespace Smogrun.Engine;
 
 /// <summary>
-/// Plays the physics library's contact work through once per process on a world of its own, before the
-/// game's first world is made: the first time two solid bodies touch, the library builds a contact manifold,
+/// Plays the physics library's contact work through once per thread on a world of its own, before that
+/// thread's first world is made: the first time two solid bodies touch, the library builds a contact manifold,
 /// runs its edge filter and makes its contact table's comparer for the first time, and that one-time set-up
 /// (static tables and comparers) would otherwise fall into whichever frame of play brings a run's first knock.
 /// </summary>
 internal static class PhysicsWarmUp
 {
+    // Per thread, because the library keeps its contact solver, island search queues and tree-walk stack in
+    // thread statics: a second thread stepping a world (as test runs do) would otherwise build them in play.
+    [ThreadStatic]
     private static bool done;
 
     public static void Once()
